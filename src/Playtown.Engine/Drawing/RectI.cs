@@ -1,0 +1,4 @@
+namespace Playtown.Engine.Drawing;
+
+/// <summary>A rectangle of whole pixels.</summary>
+public readonly record struct RectI(int X, int Y, int Width, int Height);

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Playtown.Engine.Drawing;
+
+/// <summary>
+/// A picture: a rectangle of a texture, the point it hangs from (pivot, 0..1 from the bottom-left), how many
+/// pixels make a world unit, and nine-slice borders in pixels (left, bottom, right, top).
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default, RectI? source = null)
+    {
+        Name = name;
+        Texture = texture;
+        PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Border = border;
+        Source = source ?? new RectI(0, 0, texture.Width, texture.Height);
+    }
+
+    public string Name { get; }
+
+    public Texture Texture { get; }
+
+    /// <summary>Pixel rectangle in the texture, from its top-left corner.</summary>
+    public RectI Source { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public Vector2 Pivot { get; }
+
+    public Vector4 Border { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 Size => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+
+    public override string ToString() => Name;
+}

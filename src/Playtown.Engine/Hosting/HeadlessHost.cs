@@ -1,0 +1,125 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Diagnostics;
+using Playtown.Engine.Input;
+using Playtown.Engine.Storage;
+
+namespace Playtown.Engine.Hosting;
+
+/// <summary>
+/// Runs the game without a window or sound: fixed frame steps, injected pointer and keys, recorded log lines,
+/// and a private data folder removed on dispose. The same script gives the same frames every time.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    private readonly HashSet<Key> _keysHeld = [];
+    private readonly bool _ownsFolder;
+
+    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080)
+    {
+        FrameSeconds = frameSeconds;
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        _ownsFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-test-" + Guid.NewGuid().ToString("N"));
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Logger = Logs,
+            RandomSeed = seed,
+            Paths = DataPaths.Portable(DataFolder),
+        });
+        Runtime.SetService(this);
+    }
+
+    public Runtime Runtime { get; }
+
+    public LogRecorder Logs { get; } = new();
+
+    public PointerDriver Pointer { get; } = new();
+
+    public float FrameSeconds { get; set; }
+
+    public string DataFolder { get; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    public ILogger Log => Logs;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Pointer.Apply(Runtime.Input);
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                Runtime.Input.SetKey(key, _keysHeld.Contains(key));
+            }
+
+            Runtime.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs as many whole frames as fit in <paramref name="seconds"/> (at least one).</summary>
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
+
+    public void Press(Vector2 screenPixels) => Pointer.Press(screenPixels);
+
+    public void MoveTo(Vector2 screenPixels) => Pointer.MoveTo(screenPixels);
+
+    public void Release() => Pointer.Release();
+
+    /// <summary>Presses, then moves in <paramref name="steps"/> frames to the end point, then lifts, one frame each.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Press(from);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            Step();
+        }
+
+        Release();
+        Step();
+    }
+
+    /// <summary>A press and a lift on the next frame.</summary>
+    public void Tap(Vector2 screenPixels)
+    {
+        Press(screenPixels);
+        Step();
+        Release();
+        Step();
+    }
+
+    public void HoldKey(Key key) => _keysHeld.Add(key);
+
+    public void LiftKey(Key key) => _keysHeld.Remove(key);
+
+    /// <summary>Holds the key for one frame, then lifts it.</summary>
+    public void PressKey(Key key)
+    {
+        HoldKey(key);
+        Step();
+        LiftKey(key);
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFolder && Directory.Exists(DataFolder))
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,353 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Input;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Scenes;
+using Playtown.Engine.Storage;
+using Playtown.Engine.Timing;
+
+namespace Playtown.Engine;
+
+/// <summary>
+/// One running game: its scenes, clock, input, services and systems. A host (the headless one in tests, the
+/// window on the desktop) owns it and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed class Runtime
+{
+    private readonly List<EngineSystem> _systems = [];
+    private readonly ConcurrentDictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly Dictionary<Type, object> _services = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private readonly List<Component> _pendingComponentDestroy = [];
+    private EngineSystem[] _ordered = [];
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Logger ?? NullLogger.Instance;
+        Random = new GameRandom(options.RandomSeed);
+        Paths = options.Paths ?? DataPaths.Resolve(null, Log);
+        Preferences = new Preferences(Paths.PreferencesFile, Log);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public ILogger Log { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public DataPaths Paths { get; }
+
+    public Preferences Preferences { get; }
+
+    public SceneManager Scenes { get; }
+
+    public LayerRegistry Layers { get; } = new();
+
+    public Drawing.SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
+    public bool IsInFrame { get; private set; }
+
+    /// <summary>Number of pending delayed calls and running routines; both stay 0 in a quiet scene.</summary>
+    public int PendingDeferredWork => DelayedCalls.Count + Routines.Count;
+
+    /// <summary>Components with a per-frame step.</summary>
+    public int FrameStepCount => Lifecycle.FrameListCount;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal DelayedCalls DelayedCalls { get; }
+
+    /// <summary>The system of kind T, created and attached on first use.</summary>
+    public T System<T>()
+        where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+
+        var system = new T();
+        _systemsByType[typeof(T)] = system;
+        _systems.Add(system);
+        _ordered = [.. _systems.OrderBy(s => s.Order)];
+        system.AttachTo(this);
+        return system;
+    }
+
+    public bool HasSystem<T>()
+        where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
+
+    /// <summary>A host-provided service (audio output, the window's screen, the network), by kind.</summary>
+    public void SetService<T>(T service)
+        where T : class => _services[typeof(T)] = service;
+
+    public T? Service<T>()
+        where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    public void Step(float realSeconds)
+    {
+        IsInFrame = true;
+        try
+        {
+            Time.Advance(realSeconds);
+            Lifecycle.RunFirstFrames();
+            foreach (var s in _ordered)
+            {
+                s.RunBeforeFrameSteps();
+            }
+
+            Lifecycle.RunFrameSteps(Time.FrameCount);
+            DelayedCalls.Run();
+            Routines.Run();
+            foreach (var s in _ordered)
+            {
+                s.RunAfterFrameSteps();
+            }
+
+            FlushDestroys();
+            Scenes.EndOfFrame();
+            foreach (var s in _ordered)
+            {
+                s.RunEndOfFrame();
+            }
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+    }
+
+    /// <summary>Immediate-mode interface drawing of every active component that draws; the host calls it once per drawn frame.</summary>
+    public void DrawInterface() => Lifecycle.RunInterfaceDraw();
+
+    /// <summary>A new empty object at the top of the active scene, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) =>
+        (parent?.SceneObject.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    /// <summary>
+    /// A deep copy of <paramref name="template"/> whose references among its own objects and components point
+    /// into the copy. It goes live at once if its place is live.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var scene = parent?.SceneObject.Scene ?? Scenes.Active;
+        var copy = TemplateCopier.Copy(template, scene, parent);
+        copy.SyncLifecycle();
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of this frame (at once outside a frame).</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsDestroyPending)
+        {
+            return;
+        }
+
+        if (!IsInFrame)
+        {
+            DestroyNow(obj);
+            return;
+        }
+
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!IsInFrame)
+        {
+            DestroyNow(component);
+            return;
+        }
+
+        _pendingComponentDestroy.Add(component);
+    }
+
+    /// <summary>Deactivates, then destroys, the object and its subtree now.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        obj.IsDestroyPending = true;
+        MarkDestroying(obj);
+        Lifecycle.SyncSubtree(obj);
+        DestroyTree(obj);
+        obj.Transform.DetachForDestroy();
+    }
+
+    public void DestroyNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        Lifecycle.Destroy(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> that is active in the hierarchy, in any loaded scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Name == name && o.ActiveInHierarchy)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Tag == tag && o.ActiveInHierarchy)
+                {
+                    return o;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (o.Tag == tag && o.ActiveInHierarchy)
+                {
+                    list.Add(o);
+                }
+            }
+        }
+
+        return [.. list];
+    }
+
+    /// <summary>The first enabled component of kind T on an object active in the hierarchy.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (!o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                foreach (var c in o.Components)
+                {
+                    if (c is T t && c.Enabled && !c.IsDestroyed)
+                    {
+                        return t;
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    public T[] FindAllComponents<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.Loaded)
+        {
+            foreach (var o in scene.AllObjects())
+            {
+                if (!includeInactive && !o.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                foreach (var c in o.Components)
+                {
+                    if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled))
+                    {
+                        list.Add(t);
+                    }
+                }
+            }
+        }
+
+        return [.. list];
+    }
+
+    private static void MarkDestroying(SceneObject obj)
+    {
+        obj.MarkDestroying();
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkDestroying(child.SceneObject);
+        }
+    }
+
+    private void DestroyTree(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyTree(child.SceneObject);
+        }
+
+        foreach (var c in obj.Components.ToArray())
+        {
+            Lifecycle.Destroy(c);
+        }
+
+        obj.MarkDestroyed();
+    }
+
+    private void FlushDestroys()
+    {
+        // Destroying may ask for more destroys; those go in the same flush.
+        for (var i = 0; i < _pendingComponentDestroy.Count; i++)
+        {
+            DestroyNow(_pendingComponentDestroy[i]);
+        }
+
+        _pendingComponentDestroy.Clear();
+        for (var i = 0; i < _pendingDestroy.Count; i++)
+        {
+            DestroyNow(_pendingDestroy[i]);
+        }
+
+        _pendingDestroy.Clear();
+    }
+}
