@@ -53,6 +53,8 @@ public sealed class Runtime
 
     public Drawing.SortingLayers SortingLayers { get; } = new();
 
+    public Drawing.ScreenSize Screen { get; } = new();
+
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool IsInFrame { get; private set; }
 

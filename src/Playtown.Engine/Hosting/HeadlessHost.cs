@@ -20,8 +20,6 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080)
     {
         FrameSeconds = frameSeconds;
-        ScreenWidth = screenWidth;
-        ScreenHeight = screenHeight;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-test-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
@@ -31,7 +29,13 @@ public sealed class HeadlessHost : IDisposable
             Paths = DataPaths.Portable(DataFolder),
         });
         Runtime.SetService(this);
+        Runtime.SetService<Audio.IAudioOutput>(Audio);
+        Runtime.Screen.Width = screenWidth;
+        Runtime.Screen.Height = screenHeight;
     }
+
+    /// <summary>Every sound the game started, in order.</summary>
+    public Audio.AudioRecorder Audio { get; } = new();
 
     public Runtime Runtime { get; }
 
@@ -43,9 +47,12 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataFolder { get; }
 
-    public int ScreenWidth { get; set; }
-
-    public int ScreenHeight { get; set; }
+    /// <summary>Resizes the game's screen, as a window resize would.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+    }
 
     public ILogger Log => Logs;
 

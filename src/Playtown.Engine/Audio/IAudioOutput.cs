@@ -1,0 +1,15 @@
+namespace Playtown.Engine.Audio;
+
+/// <summary>
+/// Where audio sources send their sound: the speakers on the desktop, a recorder under the headless host.
+/// Sources keep their own timing, so an output only has to make noise.
+/// </summary>
+public interface IAudioOutput
+{
+    /// <summary>Starts a voice; the returned handle stops it or changes its volume.</summary>
+    int Start(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot);
+
+    void Stop(int voice);
+
+    void SetVolume(int voice, float volume);
+}

@@ -1,0 +1,3 @@
+namespace Playtown.Engine.Audio;
+
+public readonly record struct PlayedSound(AudioSource Source, AudioClip Clip, float Volume, bool Loop, bool OneShot);

@@ -1,0 +1,7 @@
+namespace Playtown.Engine.Drawing;
+
+public enum SpriteDrawMode
+{
+    Simple,
+    Sliced,
+}
