@@ -1,10 +1,15 @@
+using System.CommandLine;
+using Playtown.Desktop.Commands;
+
 namespace Playtown.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Playtown");
-        return 0;
+        var root = GameCommand.Create();
+        root.Subcommands.Add(SaveCommand.Create());
+        root.Subcommands.Add(ContentCommand.Create());
+        return root.Parse(args).Invoke();
     }
 }
