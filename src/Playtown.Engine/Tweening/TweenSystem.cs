@@ -294,56 +294,39 @@ public sealed class TweenSystem : EngineSystem
     {
         var e = Eases.Evaluate(d.Ease, progress);
         var v = Lerp(d.From, d.To, e);
+        var t = d.Target as Transform;
         switch (d.Kind)
         {
             case TweenKind.Position:
-                ((Transform)d.Target!).Position = Xyz(v);
+                t!.Position = Xyz(v);
                 break;
             case TweenKind.LocalPosition:
-                ((Transform)d.Target!).LocalPosition = Xyz(v);
+                t!.LocalPosition = Xyz(v);
                 break;
             case TweenKind.PositionX:
-            {
-                var t = (Transform)d.Target!;
-                t.Position = t.Position with { X = v.X };
+                t!.Position = t.Position with { X = v.X };
                 break;
-            }
-
             case TweenKind.PositionY:
-            {
-                var t = (Transform)d.Target!;
-                t.Position = t.Position with { Y = v.Y };
+                t!.Position = t.Position with { Y = v.Y };
                 break;
-            }
-
             case TweenKind.LocalPositionX:
-            {
-                var t = (Transform)d.Target!;
-                t.LocalPosition = t.LocalPosition with { X = v.X };
+                t!.LocalPosition = t.LocalPosition with { X = v.X };
                 break;
-            }
-
             case TweenKind.LocalPositionY:
-            {
-                var t = (Transform)d.Target!;
-                t.LocalPosition = t.LocalPosition with { Y = v.Y };
+                t!.LocalPosition = t.LocalPosition with { Y = v.Y };
                 break;
-            }
-
             case TweenKind.Rotation:
-                ((Transform)d.Target!).EulerAngles = Xyz(v);
+                t!.EulerAngles = Xyz(v);
                 break;
             case TweenKind.LocalRotation:
-                ((Transform)d.Target!).LocalEulerAngles = Xyz(v);
+                t!.LocalEulerAngles = Xyz(v);
                 break;
             case TweenKind.LocalScale:
-                ((Transform)d.Target!).LocalScale = Xyz(v);
+                t!.LocalScale = Xyz(v);
                 break;
             case TweenKind.LocalJump:
                 // The ground track follows the ease; the arc is a parabola on plain time, as a real jump is.
-                var p = Xyz(v);
-                p.Y += d.JumpHeight * Arc(progress, d.Jumps);
-                ((Transform)d.Target!).LocalPosition = p;
+                t!.LocalPosition = Xyz(v) + new Vector3(0f, d.JumpHeight * Arc(progress, d.Jumps), 0f);
                 break;
             case TweenKind.Color:
                 var c = Vector4.Clamp(v, Vector4.Zero, Vector4.One);
