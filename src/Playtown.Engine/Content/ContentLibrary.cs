@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
 
@@ -21,6 +23,9 @@ public sealed class ContentLibrary
         Diagnostics = new ContentDiagnostics(Log);
         Components = options.Components ?? ComponentCatalog.ForLoadedAssemblies();
         Templates = new TemplateLibrary(Root, Diagnostics);
+        Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
+        Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
+        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
     }
 
     public ContentOptions Options { get; }
@@ -37,6 +42,8 @@ public sealed class ContentLibrary
     public AssetCatalog Assets { get; } = new();
 
     public TemplateLibrary Templates { get; }
+
+    public PictureLibrary Pictures { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)
@@ -128,6 +135,9 @@ public sealed class ContentLibrary
 
     private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
     {
+        var scan = new AssetScan(Components, Templates);
+        scan.ScanScene(root);
+        Pictures.Preload(scan.Pictures);
         var builder = NewBuilder();
         builder.BuildScene(root, file, scene);
         return builder.ObjectCount;
