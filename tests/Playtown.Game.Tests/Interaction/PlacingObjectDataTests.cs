@@ -83,7 +83,7 @@ public sealed class PlacingObjectDataTests : GameTest
         Load(s =>
         {
             var obj = Empty(s, "Bed", Vector3.Zero);
-            obj.Add<Box>();
+            obj.Add<BoxCollider2D>();
             area = obj.Add<PlacingObjectData>();
             area.isLoopType = true;
             area.ClipVolume = 0.2f;
@@ -111,10 +111,5 @@ public sealed class PlacingObjectDataTests : GameTest
         area.PlayObjectPlacedEvent(point);
 
         Assert.Equal([point], seen);
-    }
-
-    private sealed class Box : Collider2D
-    {
-        public override Bounds WorldBounds => new(Transform.Position, Vector3.One);
     }
 }
