@@ -25,6 +25,7 @@ public sealed class ParticleSystem : Renderer
     private ParticleBurst[] _sortedBursts = [];
     private GameRandom? _random;
     private int _maxParticles = 1000;
+    private List<ParticleBurst> _bursts = [];
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 5f;
@@ -61,7 +62,11 @@ public sealed class ParticleSystem : Renderer
     public float RateOverTime { get; set; } = 10f;
 
     /// <summary>Bursts within each cycle.</summary>
-    public List<ParticleBurst> Bursts { get; } = [];
+    public List<ParticleBurst> Bursts
+    {
+        get => _bursts;
+        set => _bursts = value ?? [];
+    }
 
     /// <summary>Multiplies the start colour over each particle's life; null leaves it.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
