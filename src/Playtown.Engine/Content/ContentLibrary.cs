@@ -1,0 +1,147 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Scenes;
+
+namespace Playtown.Engine.Content;
+
+/// <summary>
+/// The game's content folder: scene and template files, pictures, sounds and animation clips, found by name.
+/// Problems in the files are logged and collected in <see cref="Diagnostics"/>; loading never stops at one.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string ScenesFolder = "scenes";
+
+    public ContentLibrary(ContentOptions options)
+    {
+        Options = options;
+        Root = Path.GetFullPath(options.Root);
+        Log = options.Log ?? NullLogger.Instance;
+        Diagnostics = new ContentDiagnostics(Log);
+        Components = options.Components ?? ComponentCatalog.ForLoadedAssemblies();
+        Templates = new TemplateLibrary(Root, Diagnostics);
+        Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
+        Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
+        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
+    }
+
+    public ContentOptions Options { get; }
+
+    public string Root { get; }
+
+    public ILogger Log { get; }
+
+    public ContentDiagnostics Diagnostics { get; }
+
+    public ComponentCatalog Components { get; }
+
+    /// <summary>The asset kinds fields may name; hosts may add their own.</summary>
+    public AssetCatalog Assets { get; } = new();
+
+    public TemplateLibrary Templates { get; }
+
+    public PictureLibrary Pictures { get; }
+
+    /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
+    public static string? FindRoot(string? start = null)
+    {
+        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(content) && (File.Exists(Path.Combine(dir.FullName, "Playtown.slnx")) || Directory.Exists(Path.Combine(content, ScenesFolder))))
+            {
+                return content;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Scene names of the build list, index by index.</summary>
+    public IReadOnlyList<string> ReadBuildList()
+    {
+        var path = Path.Combine(Root, ScenesFolder, BuildList.FileName);
+        var file = ContentFiles.Relative(Root, path);
+        if (!File.Exists(path))
+        {
+            Diagnostics.Report(file, 0, null, "the build list is missing");
+            return [];
+        }
+
+        return BuildList.Parse(File.ReadAllText(path), file, Diagnostics);
+    }
+
+    /// <summary>
+    /// Adds one scene entry per build-list line to the runtime, in order, and makes this library the runtime's
+    /// content service. A scene's file is read each time it loads; a builder given for its name runs after
+    /// the file (or alone when there is no file).
+    /// </summary>
+    public void RegisterScenes(Runtime runtime, IReadOnlyDictionary<string, Action<Scene>>? builders = null)
+    {
+        runtime.SetService(this);
+        foreach (var name in ReadBuildList())
+        {
+            Action<Scene>? extra = null;
+            builders?.TryGetValue(name, out extra);
+            runtime.Scenes.Add(new SceneEntry(name, scene =>
+            {
+                if (File.Exists(ScenePath(name)) || extra is null)
+                {
+                    BuildScene(name, scene);
+                }
+
+                extra?.Invoke(scene);
+            }));
+        }
+    }
+
+    public IReadOnlyList<string> SceneNames => ContentFiles.Names(Path.Combine(Root, ScenesFolder), ".yaml");
+
+    /// <summary>Fills <paramref name="scene"/> from scenes/NAME.yaml. Returns the number of objects made.</summary>
+    public int BuildScene(string name, Scene scene)
+    {
+        var path = ScenePath(name);
+        var file = ContentFiles.Relative(Root, path);
+        if (!File.Exists(path))
+        {
+            Diagnostics.Report(file, 0, null, $"no scene file for '{name}'{NameSuggestions.Hint(name, SceneNames)}");
+            return 0;
+        }
+
+        var root = YamlFile.Load(path, file, Diagnostics);
+        return root is null ? 0 : BuildSceneFromDocument(root, file, scene);
+    }
+
+    /// <summary>Fills <paramref name="scene"/> from scene text; <paramref name="file"/> names it in messages.</summary>
+    public int BuildSceneFromText(string text, string file, Scene scene)
+    {
+        var root = YamlFile.Parse(text, file, Diagnostics);
+        return root is null ? 0 : BuildSceneFromDocument(root, file, scene);
+    }
+
+    /// <summary>A new copy of a template in the active scene (or under <paramref name="parent"/>), live at once if its place is.</summary>
+    public SceneObject? Instantiate(Runtime runtime, string template, Transform? parent = null)
+    {
+        var scene = parent?.SceneObject.Scene ?? runtime.Scenes.Active;
+        var obj = NewBuilder().BuildTemplate(template, scene, parent);
+        obj?.SyncLifecycle();
+        return obj;
+    }
+
+    internal string ScenePath(string name) => Path.Combine(Root, ScenesFolder, name + ".yaml");
+
+    private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
+    {
+        var scan = new AssetScan(Components, Templates);
+        scan.ScanScene(root);
+        Pictures.Preload(scan.Pictures);
+        var builder = NewBuilder();
+        builder.BuildScene(root, file, scene);
+        return builder.ObjectCount;
+    }
+
+    private SceneBuilder NewBuilder() => new(Components, Assets, Templates, Diagnostics);
+}
