@@ -267,7 +267,7 @@ public sealed class SceneFileTests : IDisposable
         var library = _content.Library();
         var scenes = _content.Runtime.Scenes;
 
-        library.RegisterScenes(_content.Runtime, new Dictionary<string, Action<Scenes.Scene>> { ["Menu"] = s => s.CreateObject("FromCode") });
+        library.RegisterScenes(_content.Runtime, new Dictionary<string, Action<Playtown.Engine.Scenes.Scene>> { ["Menu"] = s => s.CreateObject("FromCode") });
         scenes.Load(1);
 
         Assert.Equal(["Menu", "Playroom"], scenes.BuildList.Select(e => e.Name));

@@ -1,0 +1,30 @@
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.App;
+
+/// <summary>
+/// Keeps the first music object of the process playing through every scene that carries one of these:
+/// later copies remove themselves.
+/// </summary>
+public sealed class BgSoundController : Component
+{
+    private static BgSoundController? instance;
+
+    public static BgSoundController? Instance => instance;
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void OnCreate()
+    {
+        // A keeper whose music was removed (a scene keeper replaced it) no longer counts.
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        Transform.SetParent(null);
+        Runtime.Scenes.KeepAcrossLoads(SceneObject);
+    }
+}

@@ -1,0 +1,67 @@
+using Playtown.Engine.Audio;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.App;
+
+/// <summary>
+/// The scene's sound service: short effects on one source, never overlapping, and one loop on another.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    /// <summary>The service of the current scene; the last one created wins.</summary>
+    public static SoundManager? instance;
+
+    public AudioSource? effectSource;
+
+    /// <summary>Plays the one loop; whether it repeats is the source's own setting.</summary>
+    public AudioSource? loopSource;
+
+    public AudioClip? buttonClick;
+
+    public AudioClip? hitPSEffect;
+
+    public AudioClip? LetsPlay;
+
+    public AudioClip? LetsGetCreative;
+
+    public AudioClip?[] arrayOfCheerUps = [];
+
+    internal static void ResetStatics() => instance = null;
+
+    /// <summary>Plays <paramref name="x"/> once, unless an effect is still sounding (then it is dropped, not queued).</summary>
+    public void PlayEffect(AudioClip? x)
+    {
+        // Ask the effect source itself: a loop source sharing its object must not silence every effect.
+        if (x is null || effectSource is null || effectSource.IsDestroyed || effectSource.IsPlaying)
+        {
+            return;
+        }
+
+        effectSource.PlayOneShot(x);
+    }
+
+    /// <summary>Makes <paramref name="x"/> the loop and starts it from the beginning, replacing any loop.</summary>
+    public void PlayLoop(AudioClip? x)
+    {
+        if (loopSource is null || loopSource.IsDestroyed)
+        {
+            return;
+        }
+
+        loopSource.Clip = x;
+        loopSource.Play();
+    }
+
+    public void StopLoop()
+    {
+        if (loopSource is null || loopSource.IsDestroyed)
+        {
+            return;
+        }
+
+        loopSource.Stop();
+        loopSource.Clip = null;
+    }
+
+    protected override void OnCreate() => instance = this;
+}

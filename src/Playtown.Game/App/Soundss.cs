@@ -1,0 +1,18 @@
+using Playtown.Engine.Audio;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.App;
+
+/// <summary>Two clips of the scene that a prop reads through <see cref="instance"/>.</summary>
+public sealed class Soundss : Component
+{
+    public static Soundss? instance;
+
+    public AudioClip? sound1;
+
+    public AudioClip? sound2;
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void OnFirstFrame() => instance = this;
+}

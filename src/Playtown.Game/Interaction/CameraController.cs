@@ -1,0 +1,139 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.Interaction;
+
+/// <summary>
+/// Pans the main camera sideways with the finger, one to one, within the background picture's left and right
+/// edges. It reads the pointer itself and holds still while <see cref="stop"/> is set (a drag, a pressed prop).
+/// </summary>
+public sealed class CameraController : Component
+{
+    public static CameraController? instance;
+
+    /// <summary>While set, a pan neither starts nor moves the view.</summary>
+    public static bool stop;
+
+    private Camera? myCamera;
+    private float minimum_CameraX;
+    private float maximum_CameraX;
+    private Vector3 TouchStartingPosition;
+    private Vector3 currentTouchPosition;
+    private Vector3 CameraStartingPostion;
+    private Transform? bgTransform;
+    private bool onTouchMove;
+
+    internal float MinimumX => minimum_CameraX;
+
+    internal float MaximumX => maximum_CameraX;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        stop = false;
+    }
+
+    /// <summary>Computes the camera's x limits from the view's half width and the background's edges.</summary>
+    public void SetCameraRelatedSettings()
+    {
+        if (myCamera is null)
+        {
+            return;
+        }
+
+        var background = bgTransform?.SceneObject.Get<SpriteRenderer>();
+        if (background is null)
+        {
+            // Without a picture to bound it, the camera stays where the scene put it.
+            var x = Transform.Position.X;
+            minimum_CameraX = x;
+            maximum_CameraX = x;
+            Runtime.Log.LogInformation("CameraController has no background picture; the camera does not pan");
+            return;
+        }
+
+        var screen = Runtime.Screen;
+        float h = myCamera.OrthographicSize * screen.Width / Math.Max(1, screen.Height);
+        var b = bgTransform!.Position.X;
+        var w = background.Bounds.Size.X;
+        minimum_CameraX = h + (b + (w * -0.5f));
+        maximum_CameraX = (b + (w * 0.5f)) - h;
+    }
+
+    public void OnTouchBegin(Vector3 mousePosition)
+    {
+        var pointer = Runtime.Input.PointerPosition;
+        if (stop || MainScript.IsOverInterface(Runtime, pointer))
+        {
+            return;
+        }
+
+        TouchStartingPosition = new Vector3(pointer, 0f);
+        CameraStartingPostion = Transform.Position;
+        onTouchMove = true;
+    }
+
+    public void OnTouchMoved()
+    {
+        if (stop || myCamera is null)
+        {
+            return;
+        }
+
+        currentTouchPosition = new Vector3(Runtime.Input.PointerPosition, 0f);
+        var d = (myCamera.ScreenToWorld(currentTouchPosition) - myCamera.ScreenToWorld(TouchStartingPosition)) * -1f;
+        var x = (CameraStartingPostion + d).X;
+        if (x < minimum_CameraX)
+        {
+            x = minimum_CameraX;
+        }
+        else if (x > maximum_CameraX)
+        {
+            x = maximum_CameraX;
+        }
+
+        Transform.Position = new Vector3(x, Transform.Position.Y, -10f);
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        myCamera = Camera.Main(Runtime);
+        bgTransform = MainScript.instance?.bgTransform;
+        if (myCamera is null)
+        {
+            Runtime.Log.LogInformation("CameraController found no main camera; the view does not pan");
+            return;
+        }
+
+        SetCameraRelatedSettings();
+    }
+
+    protected override void OnFrame()
+    {
+        if (myCamera is null)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.PointerPressedThisFrame)
+        {
+            OnTouchBegin(new Vector3(input.PointerPosition, 0f));
+        }
+        else if (input.PointerReleasedThisFrame)
+        {
+            onTouchMove = false;
+        }
+        else if (onTouchMove)
+        {
+            OnTouchMoved();
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Game.App;
+
+namespace Playtown.Game.Interaction;
+
+/// <summary>
+/// Base of every object the child can pick up and move. It remembers where the object came from so it can be
+/// sent home, lists the placement areas that accept it, plays the sounds of being placed, raises the pick-up
+/// and release events, and decides where a released object ends up (<see cref="InteractedWith"/>).
+/// </summary>
+public partial class Interactable : Component
+{
+    /// <summary>The colliders of the placement areas that accept this object.</summary>
+    public Collider2D?[] arrayOfAreasToCollideWith = [];
+
+    /// <summary>The drag controller picks up only objects with this set.</summary>
+    public bool isAllowToDrag = true;
+
+    /// <summary>A drop that finds nothing around the object looks straight down for a place.</summary>
+    public bool isCheckDownwards = true;
+
+    /// <summary>On pick-up, the object's animator goes back to its first clip.</summary>
+    public bool isAllowToChangeAnimation = true;
+
+    public bool isAllowToResetAnimationOnTouch = true;
+
+    /// <summary>Played once when the object is picked up.</summary>
+    public AudioClip? tappingSound;
+
+    /// <summary>The object's own placed sounds, used when the area it lands in has none.</summary>
+    public AudioClip?[] arrayOfObjectPlacedSounds = [];
+
+    /// <summary>The object's own placed sounds loop on a source of its own.</summary>
+    public bool isLoopType;
+
+    public float ClipVolume = 0.5f;
+
+    /// <summary>The object's own looping source, made on the first frame when <see cref="isLoopType"/> is set.</summary>
+    public AudioSource? myAudioSource;
+
+    public Vector3 originalScale;
+
+    public Vector3 originalPosition;
+
+    public Quaternion originalRotation = Quaternion.Identity;
+
+    protected Transform? initParent;
+
+    protected int initSortingOrder;
+
+    protected bool initAllowToDrag;
+
+    /// <summary>The placement area the object was last placed into.</summary>
+    public SceneObject? lastInteractedWithObject;
+
+    /// <summary>Width of the object's picture; a quarter of it is the drop's search radius.</summary>
+    private float boundsArea = 0.25f;
+
+    /// <summary>Raised when the object is picked up.</summary>
+    public event OnTocuhStart? OnTouchDown;
+
+    /// <summary>Raised when the object is let go, before its landing is decided.</summary>
+    public event OnTocuhEnded? OnTouchEnded;
+
+    protected override void OnCreate()
+    {
+        originalScale = Transform.LocalScale;
+        originalPosition = Transform.LocalPosition;
+        var layer = Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        if (layer >= 0)
+        {
+            SceneObject.Layer = layer;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        initParent = Transform.Parent;
+        originalRotation = Transform.LocalRotation;
+        initAllowToDrag = isAllowToDrag;
+        initSortingOrder = GetLowesetSortingOrder();
+        boundsArea = MeasurePictureWidth();
+        if (isLoopType)
+        {
+            myAudioSource = MakeLoopSource(SceneObject, ClipVolume);
+        }
+    }
+
+    /// <summary>Plays the sound of landing in an area, given that area's sounds, loop flag and source.</summary>
+    public void PlayARandomPlaceOrItemSound(AudioClip?[]? PODSounds, bool isLoop, AudioSource? mySource)
+    {
+        if (PODSounds is { Length: > 0 })
+        {
+            var clip = PODSounds[Runtime.Random.Range(0, PODSounds.Length)];
+            if (isLoop && mySource is not null)
+            {
+                mySource.Clip = clip;
+                mySource.Play();
+            }
+            else
+            {
+                // An area whose own source is not made yet (its first frame is still to come) still sounds once.
+                PlayEffect(clip);
+            }
+
+            return;
+        }
+
+        if (arrayOfObjectPlacedSounds.Length == 0)
+        {
+            return;
+        }
+
+        if (isLoopType)
+        {
+            PlayLoopSound();
+        }
+        else
+        {
+            PlayEffect(arrayOfObjectPlacedSounds[Runtime.Random.Range(0, arrayOfObjectPlacedSounds.Length)]);
+        }
+    }
+
+    /// <summary>Starts the object's own looping placed sound.</summary>
+    public void PlayLoopSound()
+    {
+        if (myAudioSource is null || arrayOfObjectPlacedSounds.Length == 0)
+        {
+            return;
+        }
+
+        myAudioSource.Clip = arrayOfObjectPlacedSounds[Runtime.Random.Range(0, arrayOfObjectPlacedSounds.Length)];
+        myAudioSource.Play();
+    }
+
+    public void StopLoopSound()
+    {
+        if (myAudioSource is null)
+        {
+            return;
+        }
+
+        myAudioSource.Stop();
+        myAudioSource.Clip = null;
+    }
+
+    /// <summary>Sends the object home at once: parent, position, scale, rotation, draggability and drawing order.</summary>
+    public void ResetMe()
+    {
+        var home = initParent;
+        if (home is not null && home.SceneObject.IsDestroyed)
+        {
+            // The container is gone; the object stays in the scene at its home position instead of vanishing with it.
+            Runtime.Log.LogInformation("{Name} has lost its home container; it goes home at the top of the scene", Name);
+            home = null;
+        }
+
+        Transform.SetParent(home, keepWorld: true);
+        Transform.LocalScale = originalScale;
+        Transform.LocalPosition = originalPosition;
+        Transform.Rotation = originalRotation;
+        isAllowToDrag = initAllowToDrag;
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+    }
+
+    /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>
+    public void StartAction() => RaiseTouchDown();
+
+    /// <summary>Raises <see cref="OnTouchEnded"/>; for scene bindings.</summary>
+    public void EndAction() => RaiseTouchEnded();
+
+    internal void RaiseTouchDown() => OnTouchDown?.Invoke();
+
+    internal void RaiseTouchEnded() => OnTouchEnded?.Invoke();
+
+    internal float BoundsArea => boundsArea;
+
+    internal static AudioSource MakeLoopSource(SceneObject owner, float volume)
+    {
+        var source = owner.Add<AudioSource>();
+        source.PlayOnCreate = false;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
+    private static void PlayEffect(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            SoundManager.instance?.PlayEffect(clip);
+        }
+    }
+
+    private float MeasurePictureWidth()
+    {
+        var sprite = SceneObject.GetInSubtree<SpriteRenderer>();
+        if (sprite is not null)
+        {
+            return sprite.Bounds.Size.X;
+        }
+
+        var mesh = SceneObject.GetInSubtree<MeshSpriteRenderer>();
+        if (mesh is not null)
+        {
+            return mesh.Bounds.Size.X;
+        }
+
+        // Nothing drawn: keep the small default search circle.
+        return boundsArea;
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Input;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.Interaction;
+
+/// <summary>
+/// The scene's touch dispatcher: reads the first finger once per frame and turns it into at most one of
+/// <see cref="TouchBegin"/>, <see cref="TouchMoved"/> and <see cref="TouchEnded"/>. It also publishes half the
+/// height of the background picture, which depth, dragging and restoring read.
+/// </summary>
+public sealed class MainScript : Component
+{
+    /// <summary>The dispatcher of the current scene.</summary>
+    public static MainScript? instance;
+
+    /// <summary>Half the world height of the background picture; kept from the last scene until the next activation.</summary>
+    public static float maxHeightFromCenter;
+
+    /// <summary>The background picture; its sprite spans the whole playable height.</summary>
+    public Transform? bgTransform;
+
+    private bool isTouchEnabled = true;
+
+    /// <summary>A finger went down outside the user interface; the argument is its screen position (z = 0).</summary>
+    public static event Action<Vector3>? TouchBegin;
+
+    /// <summary>The first finger moved since the last frame.</summary>
+    public static event Action? TouchMoved;
+
+    /// <summary>The first finger was lifted.</summary>
+    public static event Action? TouchEnded;
+
+    /// <summary>Forgets the last scene's dispatcher, measure and subscribers (a fresh process has none).</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        maxHeightFromCenter = 0f;
+        TouchBegin = null;
+        TouchMoved = null;
+        TouchEnded = null;
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        isTouchEnabled = true;
+    }
+
+    protected override void OnActivate()
+    {
+        var background = bgTransform?.SceneObject.Get<SpriteRenderer>();
+        if (background is null)
+        {
+            // Keep the previous value rather than collapse the playable height to nothing.
+            Runtime.Log.LogInformation("MainScript has no background picture; the playable height stays {Height}", maxHeightFromCenter);
+            return;
+        }
+
+        maxHeightFromCenter = 0.5f * background.Bounds.Size.Y;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isTouchEnabled)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.TouchCount == 0)
+        {
+            return;
+        }
+
+        var touch = input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                if (!IsOverInterface(Runtime, touch.Position))
+                {
+                    TouchBegin?.Invoke(new Vector3(touch.Position, 0f));
+                }
+
+                break;
+            case TouchPhase.Moved:
+                TouchMoved?.Invoke();
+                break;
+            case TouchPhase.Ended:
+                TouchEnded?.Invoke();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The pointer is over an interface element, or an element holds the selection.</summary>
+    internal static bool IsOverInterface(Engine.Runtime runtime, Vector2 screen)
+    {
+        var hit = runtime.Service<IInterfaceHitTest>();
+        return hit is not null && (hit.IsPointerOverElement(screen) || hit.IsElementSelected);
+    }
+}

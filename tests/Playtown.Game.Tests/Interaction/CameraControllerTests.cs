@@ -1,0 +1,89 @@
+using System.Numerics;
+using Playtown.Engine.Input;
+using Playtown.Game.Interaction;
+
+namespace Playtown.Game.Tests.Interaction;
+
+public sealed class CameraControllerTests : GameTest
+{
+    private PlayWorld _world = null!;
+
+    private Vector3 CameraPosition => _world.CameraObject.Transform.Position;
+
+    private void Build(float width = 40f)
+    {
+        Load(s => _world = PlayWorld.Build(s, width: width));
+        Host.Step();
+    }
+
+    [Fact]
+    public void Limits_KeepTheViewInsideTheBackground()
+    {
+        Build(width: 40f);
+
+        Assert.Equal(-100f / 9f, _world.Panning.MinimumX, 4);
+        Assert.Equal(100f / 9f, _world.Panning.MaximumX, 4);
+    }
+
+    [Theory]
+    [InlineData(216f, -2f)]
+    [InlineData(-432f, 4f)]
+    [InlineData(1900f, -100f / 9f)]
+    [InlineData(-1900f, 100f / 9f)]
+    public void Pan_MovesTheViewAgainstTheFinger_UpToTheEdges(float fingerPixels, float cameraX)
+    {
+        Build();
+
+        Host.Drag(new Vector2(960f, 300f), new Vector2(960f + fingerPixels, 340f), steps: 4);
+
+        Assert.Equal(cameraX, CameraPosition.X, 3);
+        Assert.Equal((0f, -10f), (CameraPosition.Y, CameraPosition.Z));
+    }
+
+    [Fact]
+    public void NarrowBackground_HoldsTheViewAtOneOfItsLimits()
+    {
+        Build(width: 10f);
+        Assert.True(_world.Panning.MinimumX > _world.Panning.MaximumX);
+
+        // Targets left of the (larger) minimum take the minimum; all others the maximum.
+        Host.Drag(new Vector2(960f, 300f), new Vector2(900f, 300f), steps: 1);
+        Assert.Equal(_world.Panning.MinimumX, CameraPosition.X, 4);
+        Host.Drag(new Vector2(1900f, 300f), new Vector2(100f, 300f), steps: 1);
+        Assert.Equal(_world.Panning.MaximumX, CameraPosition.X, 4);
+    }
+
+    [Fact]
+    public void PanStartingOnTheInterface_DoesNotStart()
+    {
+        Build();
+        Runtime.SetService<IInterfaceHitTest>(new OverEverything());
+
+        Host.Drag(new Vector2(960f, 300f), new Vector2(1500f, 300f));
+
+        Assert.Equal(new Vector3(0f, 0f, -10f), CameraPosition);
+    }
+
+    [Fact]
+    public void StopFlag_HoldsTheViewStill_WhileThePanStaysInProgress()
+    {
+        Build();
+        Host.Press(new Vector2(960f, 300f));
+        Host.Step();
+        CameraController.stop = true;
+        Host.MoveTo(new Vector2(1176f, 300f));
+        Host.Step(3);
+        Assert.Equal(0f, CameraPosition.X);
+
+        CameraController.stop = false;
+        Host.Step();
+        Assert.Equal(-2f, CameraPosition.X, 3);
+    }
+
+    private sealed class OverEverything : IInterfaceHitTest
+    {
+        public bool IsElementSelected => false;
+
+        public bool IsPointerOverElement(Vector2 screenPixels) => true;
+    }
+}
