@@ -1,6 +1,8 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Animation;
 using Playtown.Engine.Audio;
+using Playtown.Engine.Content.Clips;
 using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Content.Sound;
 using Playtown.Engine.Drawing;
@@ -29,6 +31,9 @@ public sealed class ContentLibrary
         Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
         Sounds = new SoundLibrary(Root, Diagnostics);
         Assets.Register<AudioClip>("sound", Sounds.Find, () => Sounds.Names);
+        Clips = new ClipLibrary(Root, Diagnostics, Pictures);
+        Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);
+        Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
         Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
     }
 
@@ -50,6 +55,8 @@ public sealed class ContentLibrary
     public PictureLibrary Pictures { get; }
 
     public SoundLibrary Sounds { get; }
+
+    public ClipLibrary Clips { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)
