@@ -1,6 +1,10 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Animation;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Content.Clips;
 using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Content.Sound;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
@@ -25,6 +29,11 @@ public sealed class ContentLibrary
         Templates = new TemplateLibrary(Root, Diagnostics);
         Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
         Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
+        Sounds = new SoundLibrary(Root, Diagnostics);
+        Assets.Register<AudioClip>("sound", Sounds.Find, () => Sounds.Names);
+        Clips = new ClipLibrary(Root, Diagnostics, Pictures);
+        Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);
+        Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
         Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
     }
 
@@ -44,6 +53,10 @@ public sealed class ContentLibrary
     public TemplateLibrary Templates { get; }
 
     public PictureLibrary Pictures { get; }
+
+    public SoundLibrary Sounds { get; }
+
+    public ClipLibrary Clips { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)
