@@ -104,6 +104,7 @@ public static class NrbfReader
         private int _array = -1;
         private int _linkLayout = -1;
         private bool _linkChildFirst;
+        private bool _linkRaw;
         private int _linkTypesPos;
 
         public MyLevelData Root()
@@ -126,7 +127,7 @@ public static class NrbfReader
                 throw new NrbfFormatException($"the file holds a {Text(name)}, not a MyLevelData");
             }
 
-            var record = new MyLevelData(0, 0, 0, 0, 0);
+            var record = new MyLevelData();
             var seen = 0;
             var names = new NrbfInput(_data, root.MemberNamesPos);
             var types = new NrbfMemberTypes(_data, root.MemberTypesPos, root.MemberCount);
@@ -252,7 +253,7 @@ public static class NrbfReader
             }
 
             var start = PrimitiveArrayBody(value, type, member, out var length);
-            var array = new T[length];
+            var array = length == 0 ? [] : new T[length];
             var bytes = _data.Slice(start, length * Unsafe.SizeOf<T>());
             if (BitConverter.IsLittleEndian)
             {
@@ -279,7 +280,7 @@ public static class NrbfReader
             }
 
             var start = PrimitiveArrayBody(value, NrbfPrimitiveType.Boolean, member, out var length);
-            var array = new bool[length];
+            var array = length == 0 ? [] : new bool[length];
             var bytes = _data.Slice(start, length);
             for (var i = 0; i < bytes.Length; i++)
             {
@@ -328,7 +329,7 @@ public static class NrbfReader
 
             ref readonly var entry = ref _graph[value.Entry];
             ElementsFit(entry);
-            var array = new string?[entry.Length];
+            var array = entry.Length == 0 ? [] : new string?[entry.Length];
             _array = value.Entry;
             var pos = entry.Body;
             for (var i = 0; i < array.Length;)
@@ -404,7 +405,7 @@ public static class NrbfReader
 
             ref readonly var entry = ref _graph[value.Entry];
             ElementsFit(entry);
-            var array = new serializationInfo[entry.Length];
+            var array = entry.Length == 0 ? [] : new serializationInfo[entry.Length];
             _array = value.Entry;
             var pos = entry.Body;
             for (var i = 0; i < array.Length; i++)
@@ -435,6 +436,13 @@ public static class NrbfReader
             }
 
             var pos = entry.Body;
+            if (_linkRaw)
+            {
+                var a = IdAt(pos);
+                var b = IdAt(pos + 4);
+                return _linkChildFirst ? new serializationInfo(a, b) : new serializationInfo(b, a);
+            }
+
             var types = new NrbfMemberTypes(_data, _linkTypesPos, 2);
             var first = Int32Member(ReadValue(ref pos, types.Next(out var p0, out _), p0));
             var second = Int32Member(ReadValue(ref pos, types.Next(out var p1, out _), p1));
@@ -468,6 +476,10 @@ public static class NrbfReader
 
             _linkLayout = entry.Layout;
             _linkTypesPos = entry.MemberTypesPos;
+
+            // The usual layout: both members raw Int32 values, read straight from the bytes.
+            _linkRaw = _linkTypesPos >= 0
+                && _data.Slice(_linkTypesPos, 4).SequenceEqual([(byte)NrbfBinaryType.Primitive, (byte)NrbfBinaryType.Primitive, (byte)NrbfPrimitiveType.Int32, (byte)NrbfPrimitiveType.Int32]);
         }
 
         private readonly int Int32Member(Value value) => value.Primitive == NrbfPrimitiveType.Int32 && !value.IsRecord && !value.IsNull
