@@ -156,7 +156,7 @@ internal ref struct NrbfGraph
                     var nulls = type == NrbfRecordType.ObjectNullMultiple256 ? _in.Byte() : _in.Int32();
                     if (nulls < 1 || nulls > nullsAllowed)
                     {
-                        throw new NrbfFormatException($"a run of {nulls} nulls at byte {start} does not fit where it stands");
+                        NrbfFail.NullRun(nulls, start);
                     }
 
                     return nulls;
@@ -165,7 +165,8 @@ internal ref struct NrbfGraph
                     ReadRecord(type, start, depth + 1);
                     return 1;
                 default:
-                    throw new NrbfFormatException($"unexpected record type {(byte)type} at byte {start}");
+                    NrbfFail.RecordType(type, start);
+                    return 0;
             }
         }
     }
@@ -174,7 +175,7 @@ internal ref struct NrbfGraph
     {
         if (depth > MaxDepth)
         {
-            throw new NrbfFormatException($"records nest deeper than {MaxDepth} at byte {start}");
+            NrbfFail.TooDeep(MaxDepth, start);
         }
 
         var entry = new NrbfEntry { Id = _in.Int32(), Type = type, Layout = -1, MemberTypesPos = -1 };
@@ -224,7 +225,7 @@ internal ref struct NrbfGraph
         var layout = Find(layoutId);
         if (layout < 0 || !_entries[layout].IsClass)
         {
-            throw new NrbfFormatException($"the class record at byte {start} reuses the layout of record {layoutId}, which comes nowhere before it");
+            NrbfFail.NoLayout(start, layoutId);
         }
 
         ref var source = ref _entries[layout];
@@ -446,7 +447,7 @@ internal ref struct NrbfGraph
         {
             if (_entries[_slots[slot] - 1].Id == id)
             {
-                throw new NrbfFormatException($"two records have id {id}");
+                NrbfFail.SameId(id);
             }
 
             slot = (slot + 1) & mask;

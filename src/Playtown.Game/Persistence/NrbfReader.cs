@@ -17,6 +17,18 @@ public static class NrbfReader
 {
     public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
     {
+        if (NrbfStandardReader.TryRead(data, out record))
+        {
+            reason = null;
+            return true;
+        }
+
+        return TryReadAnyLayout(data, out record, out reason);
+    }
+
+    /// <summary>The general reader alone: two passes, so that references may point forwards.</summary>
+    internal static bool TryReadAnyLayout(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    {
         var graph = new NrbfGraph(data);
         string?[]? strings = null;
         try
@@ -214,7 +226,8 @@ public static class NrbfReader
                         return Value.Null;
                     case NrbfRecordType.ObjectNullMultiple256:
                     case NrbfRecordType.ObjectNullMultiple:
-                        throw new NrbfFormatException($"a run of nulls at byte {pos} stands where one value belongs");
+                        NrbfFail.NullRun(0, pos);
+                        return Value.Null;
                     default:
                         // An inline record: indexed by the first pass under the id that follows its type.
                         var inline = Find(IdAt(pos + 1));
@@ -228,7 +241,7 @@ public static class NrbfReader
         {
             if (target == _root || target == _array)
             {
-                throw new NrbfFormatException($"a reference leads back to record {_graph[target].Id}, which contains it");
+                NrbfFail.Cycle(_graph[target].Id);
             }
 
             return new Value(0, -1, target);
@@ -239,7 +252,12 @@ public static class NrbfReader
         private readonly int Find(int id)
         {
             var index = _graph.Find(id);
-            return index >= 0 ? index : throw new NrbfFormatException($"record {id} is missing");
+            if (index < 0)
+            {
+                NrbfFail.Missing(id);
+            }
+
+            return index;
         }
 
         private readonly ReadOnlySpan<byte> ClassName(in NrbfEntry entry) => new NrbfInput(_data, entry.NamePos).String();
@@ -342,7 +360,7 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || _graph[element.Entry].Type != NrbfRecordType.BinaryObjectString)
                 {
-                    throw new NrbfFormatException($"element {i} of arrayOfSortingLayerName is not a string");
+                    NrbfFail.Element(i, "arrayOfSortingLayerName", "a string");
                 }
 
                 array[i++] = StringOf(element.Entry);
@@ -413,7 +431,7 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || !_graph[element.Entry].IsClass)
                 {
-                    throw new NrbfFormatException($"element {i} of arrayOfStructure is not a serializationInfo");
+                    NrbfFail.Element(i, "arrayOfStructure", "a serializationInfo");
                 }
 
                 array[i] = Link(element.Entry);
