@@ -1,4 +1,8 @@
 using System.CommandLine;
+using Microsoft.Extensions.Logging;
+using Playtown.Desktop.Logging;
+using Playtown.Engine;
+using Playtown.Engine.Storage;
 
 namespace Playtown.Desktop.Commands;
 
@@ -7,12 +11,60 @@ internal static class GameCommand
 {
     public static RootCommand Create()
     {
-        var root = new RootCommand("Playtown: a free-play sandbox for young children.");
-        root.SetAction(_ =>
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles it)." };
+        var data = new Option<string?>("--data") { Description = $"Data folder for saves, preferences and the log (overrides {DataPaths.DataDirVariable})." };
+        var scene = new Option<string?>("--scene") { Description = "Start scene: a build-list name or index." };
+        var frames = new Option<int>("--frames") { Description = "Draw this many frames, then exit." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file (with --frames)." };
+        var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
+
+        var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            Console.WriteLine("Playtown: the window is not built yet.");
-            return 0;
+            width, height, fullscreen, data, scene, frames, screenshot, benchSprites,
+        };
+        root.SetAction(parse =>
+        {
+            var options = new GameOptions
+            {
+                Width = parse.GetValue(width),
+                Height = parse.GetValue(height),
+                Fullscreen = parse.GetValue(fullscreen),
+                DataFolder = parse.GetValue(data),
+                StartScene = parse.GetValue(scene),
+                Frames = parse.GetValue(frames),
+                Screenshot = parse.GetValue(screenshot),
+                BenchSprites = parse.GetValue(benchSprites),
+            };
+            if (options.BenchSprites > 0 && options.Frames <= 0)
+            {
+                options = options with { Frames = 300 };
+            }
+
+            return Run(options);
         });
         return root;
+    }
+
+    private static int Run(GameOptions options)
+    {
+        using var factory = LoggerFactory.Create(b => b
+            .SetMinimumLevel(LogLevel.Information)
+            .AddSimpleConsole(o => o.SingleLine = true));
+        var paths = DataPaths.Resolve(options.DataFolder, factory.CreateLogger("Playtown"));
+        using var file = new FileLoggerProvider(paths.LogFile);
+        factory.AddProvider(file);
+        var log = factory.CreateLogger("Playtown");
+        try
+        {
+            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths });
+            return new GameWindow(options, runtime).Run();
+        }
+        catch (Exception e)
+        {
+            log.LogCritical(e, "The game stopped: {Message}", e.Message);
+            return 1;
+        }
     }
 }

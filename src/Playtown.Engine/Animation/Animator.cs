@@ -69,6 +69,9 @@ public sealed class Animator : Component
 
     private AnimationSystem System => Runtime.System<AnimationSystem>();
 
+    /// <summary>Whether the controller has a clip of this name to play.</summary>
+    public bool HasState(string stateName) => _controller?.Find(stateName) is not null;
+
     /// <summary>Plays the clip named <paramref name="stateName"/> from its start; an unknown name is logged and ignored.</summary>
     public void Play(string stateName)
     {

@@ -24,30 +24,31 @@ public sealed class Camera : Component
 
     public float HalfWidth => OrthographicSize * Aspect;
 
-    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, in activation order.</summary>
     public static Camera? Main(Runtime runtime)
     {
-        Camera? any = null;
-        foreach (var scene in runtime.Scenes.Loaded)
+        if (!runtime.HasSystem<CameraRegistry>())
         {
-            foreach (var o in scene.AllObjects())
+            return null;
+        }
+
+        Camera? any = null;
+        foreach (var cam in runtime.System<CameraRegistry>().Cameras)
+        {
+            if (cam.SceneObject.Tag == MainCameraTag)
             {
-                if (!o.ActiveInHierarchy || !o.TryGet<Camera>(out var cam) || !cam.Enabled)
-                {
-                    continue;
-                }
-
-                if (o.Tag == MainCameraTag)
-                {
-                    return cam;
-                }
-
-                any ??= cam;
+                return cam;
             }
+
+            any ??= cam;
         }
 
         return any;
     }
+
+    internal override void OnEngineActivated() => Runtime.System<CameraRegistry>().Add(this);
+
+    internal override void OnEngineDeactivated() => Runtime.System<CameraRegistry>().Remove(this);
 
     /// <summary>The world point under a screen point; z is the camera's z plus the screen point's z.</summary>
     public Vector3 ScreenToWorld(Vector3 screen)

@@ -17,6 +17,8 @@ public sealed class MeshSpriteRenderer : Renderer
 
     public Transform DrivingTransform => Bone ?? Transform;
 
+    internal override bool HasContent => Sprite is not null;
+
     /// <summary>The four corners of the drawn mesh in world space: bottom-left, bottom-right, top-right, top-left.</summary>
     public void WorldCorners(Span<Vector3> corners)
     {
@@ -40,5 +42,18 @@ public sealed class MeshSpriteRenderer : Renderer
             WorldCorners(c);
             return Bounds.FromMinMax(Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3])), Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3])));
         }
+    }
+
+    internal override void AppendQuads(DrawList list)
+    {
+        if (Sprite is not { } sprite)
+        {
+            return;
+        }
+
+        Span<Vector3> c = stackalloc Vector3[4];
+        WorldCorners(c);
+        var s = sprite.Source;
+        list.AddWorldQuad(sprite.Texture, c[0], c[1], c[2], c[3], new RectF(s.X, s.Y, s.Width, s.Height), flipX: false, flipY: false, DrawColor);
     }
 }

@@ -5,16 +5,66 @@ namespace Playtown.Engine.Drawing;
 
 /// <summary>
 /// Something drawn in the world. Renderers draw by sorting layer (in the project's layer order), then by
-/// sorting order within the layer, higher on top.
+/// sorting order within the layer, higher on top; renderers that tie draw in the order they were made.
 /// </summary>
 public abstract class Renderer : Component, IHasColor
 {
+    private static long s_nextSerial;
+
+    private string? _rankLayer;
+    private int _rankVersion = -1;
+    private int _rank;
+
+    protected Renderer() => Serial = Interlocked.Increment(ref s_nextSerial);
+
     public string SortingLayerName { get; set; } = SortingLayers.Default;
 
     public int SortingOrder { get; set; }
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>A tint multiplied into <see cref="Color"/>; lines also take their picture from it.</summary>
+    public Material? Material { get; set; }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>Creation order, the last tie-break of drawing order.</summary>
+    internal long Serial { get; private set; }
+
+    internal int RegistrySlot { get; set; } = -1;
+
+    /// <summary>The colour quads are drawn in: <see cref="Color"/> times the material's tint.</summary>
+    internal Rgba32 DrawColor => Material is { } m ? Rgba32.From(Color, m.Color) : Rgba32.From(Color);
+
+    /// <summary>Whether there is anything to draw at all (a picture, two points).</summary>
+    internal virtual bool HasContent => true;
+
+    internal int SortingRank(SortingLayers layers)
+    {
+        if (!ReferenceEquals(_rankLayer, SortingLayerName) || _rankVersion != layers.Version)
+        {
+            _rankLayer = SortingLayerName;
+            _rankVersion = layers.Version;
+            _rank = layers.RankOf(SortingLayerName);
+        }
+
+        return _rank;
+    }
+
+    /// <summary>Writes this renderer's quads, in game-screen pixels, through <paramref name="list"/>.</summary>
+    internal virtual void AppendQuads(DrawList list)
+    {
+    }
+
+    internal override void OnEngineActivated() => Runtime.System<RendererRegistry>().Add(this);
+
+    internal override void OnEngineDeactivated() => Runtime.System<RendererRegistry>().Remove(this);
+
+    internal override void OnEngineCopied()
+    {
+        Serial = Interlocked.Increment(ref s_nextSerial);
+        RegistrySlot = -1;
+        _rankLayer = null;
+    }
 }

@@ -11,6 +11,9 @@ public sealed class SortingLayers
 
     public IReadOnlyList<string> Order => _order;
 
+    /// <summary>Grows whenever a layer is added, so cached ranks know to look again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Position of the layer in drawing order; unknown layers draw with "Default".</summary>
     public int RankOf(string layer)
     {
@@ -28,5 +31,6 @@ public sealed class SortingLayers
 
         var at = inFrontOf is null ? _order.Count : _order.IndexOf(inFrontOf) + 1;
         _order.Insert(at <= 0 ? _order.Count : at, layer);
+        Version++;
     }
 }

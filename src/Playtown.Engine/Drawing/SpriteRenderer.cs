@@ -10,6 +10,7 @@ public sealed class SpriteRenderer : Renderer
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Mirrors the picture about its pivot, left to right.</summary>
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
@@ -24,15 +25,12 @@ public sealed class SpriteRenderer : Renderer
         set => _drawnSize = value;
     }
 
+    internal override bool HasContent => Sprite is not null;
+
     /// <summary>The four corners of the drawn quad in world space: bottom-left, bottom-right, top-right, top-left.</summary>
     public void WorldCorners(Span<Vector3> corners)
     {
-        var size = DrawnSize;
-        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-        var x0 = -pivot.X * size.X;
-        var y0 = -pivot.Y * size.Y;
-        var x1 = x0 + size.X;
-        var y1 = y0 + size.Y;
+        var (x0, y0, x1, y1) = LocalRect();
         var m = Transform.LocalToWorld;
         corners[0] = Vector3.Transform(new Vector3(x0, y0, 0f), m);
         corners[1] = Vector3.Transform(new Vector3(x1, y0, 0f), m);
@@ -49,6 +47,94 @@ public sealed class SpriteRenderer : Renderer
             var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
             var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
             return Bounds.FromMinMax(min, max);
+        }
+    }
+
+    internal override void AppendQuads(DrawList list)
+    {
+        if (Sprite is not { } sprite)
+        {
+            return;
+        }
+
+        var color = DrawColor;
+        var m = Transform.LocalToWorld;
+        if (DrawMode == SpriteDrawMode.Sliced && sprite.Border != Vector4.Zero)
+        {
+            AppendSliced(list, sprite, m, color);
+            return;
+        }
+
+        var (x0, y0, x1, y1) = LocalRect();
+        var s = sprite.Source;
+        list.AddWorldQuad(
+            sprite.Texture,
+            Vector3.Transform(new Vector3(x0, y0, 0f), m),
+            Vector3.Transform(new Vector3(x1, y0, 0f), m),
+            Vector3.Transform(new Vector3(x1, y1, 0f), m),
+            Vector3.Transform(new Vector3(x0, y1, 0f), m),
+            new RectF(s.X, s.Y, s.Width, s.Height),
+            FlipX,
+            FlipY,
+            color);
+    }
+
+    // Flipping mirrors the rectangle about the pivot; the texture coordinates swap with it.
+    private (float X0, float Y0, float X1, float Y1) LocalRect()
+    {
+        var size = DrawnSize;
+        var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var x0 = -pivot.X * size.X;
+        var y0 = -pivot.Y * size.Y;
+        var x1 = x0 + size.X;
+        var y1 = y0 + size.Y;
+        if (FlipX)
+        {
+            (x0, x1) = (-x1, -x0);
+        }
+
+        if (FlipY)
+        {
+            (y0, y1) = (-y1, -y0);
+        }
+
+        return (x0, y0, x1, y1);
+    }
+
+    private void AppendSliced(DrawList list, Sprite sprite, Matrix4x4 m, Rgba32 color)
+    {
+        Span<SliceQuad> parts = stackalloc SliceQuad[SlicedGeometry.MaxQuads];
+        var size = DrawnSize;
+        var n = SlicedGeometry.Build(sprite.Source, sprite.Border, size, 1f / sprite.PixelsPerUnit, parts);
+        var ox = -sprite.Pivot.X * size.X;
+        var oy = -sprite.Pivot.Y * size.Y;
+        for (var i = 0; i < n; i++)
+        {
+            var d = parts[i].Destination;
+            var x0 = ox + d.X;
+            var x1 = ox + d.XMax;
+            var y0 = oy + d.Y;
+            var y1 = oy + d.YMax;
+            if (FlipX)
+            {
+                (x0, x1) = (-x1, -x0);
+            }
+
+            if (FlipY)
+            {
+                (y0, y1) = (-y1, -y0);
+            }
+
+            list.AddWorldQuad(
+                sprite.Texture,
+                Vector3.Transform(new Vector3(x0, y0, 0f), m),
+                Vector3.Transform(new Vector3(x1, y0, 0f), m),
+                Vector3.Transform(new Vector3(x1, y1, 0f), m),
+                Vector3.Transform(new Vector3(x0, y1, 0f), m),
+                parts[i].Source,
+                FlipX,
+                FlipY,
+                color);
         }
     }
 }

@@ -16,6 +16,9 @@ public sealed class Texture
         Pixels = rgba;
     }
 
+    /// <summary>One opaque white pixel: what untextured quads (plain images, lines without a picture) draw with.</summary>
+    public static Texture WhitePixel { get; } = Solid("white", 1, 1, 255, 255, 255);
+
     public string Name { get; }
 
     public int Width { get; }

@@ -112,7 +112,22 @@ public abstract class Component
         copy.LastFrameStep = -1;
         copy.FrameSlot = -1;
         copy.InterfaceSlot = -1;
+        copy.OnEngineCopied();
         return copy;
+    }
+
+    /// <summary>Engine-side activation bookkeeping (drawing and interface registries); game code cannot skip it by overriding a hook.</summary>
+    internal virtual void OnEngineActivated()
+    {
+    }
+
+    internal virtual void OnEngineDeactivated()
+    {
+    }
+
+    /// <summary>A fresh copy resets engine-side per-instance state here, before any hook runs.</summary>
+    internal virtual void OnEngineCopied()
+    {
     }
 
     internal void RunCreate() => OnCreate();

@@ -88,12 +88,14 @@ internal sealed class Lifecycle
         {
             c.IsActivated = true;
             Register(c);
+            c.OnEngineActivated();
             c.RunActivate();
         }
         else if (!shouldRun && c.IsActivated)
         {
             c.IsActivated = false;
             _runtime.Routines.StopAll(c);
+            c.OnEngineDeactivated();
             c.RunDeactivate();
         }
     }
@@ -110,6 +112,7 @@ internal sealed class Lifecycle
         {
             c.IsActivated = false;
             _runtime.Routines.StopAll(c);
+            c.OnEngineDeactivated();
             c.RunDeactivate();
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Drawing;
 
 namespace Playtown.Engine.Physics;
 
@@ -16,6 +17,23 @@ public sealed class BoxCollider2D : Collider2D
             _size = value;
             ShapeChanged();
         }
+    }
+
+    /// <summary>
+    /// Sizes and centres the box on the picture that the sprite renderer of the same object draws, as a box made
+    /// for a new picture should be. Returns false, changing nothing, when there is no picture.
+    /// </summary>
+    public bool FitToSprite()
+    {
+        if (SceneObject.Get<SpriteRenderer>() is not { Sprite: { } sprite } renderer)
+        {
+            return false;
+        }
+
+        var size = renderer.DrawnSize;
+        Size = size;
+        Offset = (new Vector2(0.5f) - sprite.Pivot) * size;
+        return true;
     }
 
     private protected override void BuildWorldShape(in Matrix4x4 localToWorld)

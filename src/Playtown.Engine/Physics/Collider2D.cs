@@ -112,6 +112,11 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>The bounds as last built; current for every registered collider once the world has re-filed what moved.</summary>
+    internal Vector2 CachedMin => _min;
+
+    internal Vector2 CachedMax => _max;
+
     /// <summary>Whether the world shape lies on layer <paramref name="layerMask"/>; layers outside 0..31 match nothing.</summary>
     internal bool IsOnLayer(int layerMask)
     {

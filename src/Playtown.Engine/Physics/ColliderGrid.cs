@@ -6,7 +6,8 @@ namespace Playtown.Engine.Physics;
 /// Broadphase: a sparse uniform grid of square cells keyed by cell coordinates. A collider is filed in every cell
 /// its bounds touch; one that would span more than <see cref="LargeCellLimit"/> cells (a ground strip, say),
 /// or whose bounds are not finite, goes in a short list that every query checks instead. Queries return
-/// candidates whose bounds meet the query, each once, in no particular order.
+/// candidates whose bounds meet the query, each once, in no particular order; they rely on the colliders' cached
+/// bounds, so the owner re-files every moved collider before it queries.
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -262,8 +263,8 @@ internal sealed class ColliderGrid
         }
 
         c.QueryStamp = stamp;
-        var cMin = c.BoundsMin;
-        var cMax = c.BoundsMax;
+        var cMin = c.CachedMin;
+        var cMax = c.CachedMax;
         if (cMin.X <= max.X && cMax.X >= min.X && cMin.Y <= max.Y && cMax.Y >= min.Y)
         {
             into.Add(c);

@@ -25,8 +25,13 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Side of a broadphase cell in world units, about the size of a prop.</summary>
     public const float CellSize = 2f;
 
-    private static readonly SequenceOrder s_sequenceOrder = new();
-    private static readonly HitOrder s_hitOrder = new();
+    // Delegates rather than comparer objects: sorting through a comparer object allocates a delegate per call.
+    private static readonly Comparison<Collider2D> s_sequenceOrder = static (x, y) => x.Sequence.CompareTo(y.Sequence);
+    private static readonly Comparison<RayHit> s_hitOrder = static (x, y) =>
+    {
+        var byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Sequence.CompareTo(y.Collider.Sequence);
+    };
 
     private readonly ColliderGrid _grid = new(CellSize);
     private readonly List<Collider2D> _moved = [];
@@ -322,19 +327,5 @@ public sealed class PhysicsWorld : EngineSystem
         }
 
         _listeners.Clear();
-    }
-
-    private sealed class SequenceOrder : IComparer<Collider2D>
-    {
-        public int Compare(Collider2D? x, Collider2D? y) => x!.Sequence.CompareTo(y!.Sequence);
-    }
-
-    private sealed class HitOrder : IComparer<RayHit>
-    {
-        public int Compare(RayHit x, RayHit y)
-        {
-            var byDistance = x.Distance.CompareTo(y.Distance);
-            return byDistance != 0 ? byDistance : x.Collider.Sequence.CompareTo(y.Collider.Sequence);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Physics;
 
 namespace Playtown.Engine.Tests.Physics;
@@ -113,6 +114,35 @@ public sealed class ColliderShapeTests
         box.Offset = new Vector2(0f, 20f);
         Assert.Empty(scene.Overlap(new Vector2(34f, -7f), 0f));
         Assert.Equal(["shape"], scene.Overlap(new Vector2(34f, 13f), 0f));
+    }
+
+    [Fact]
+    public void A_box_fitted_to_its_picture_covers_what_is_drawn()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("shape", 0f, 0f);
+        Assert.False(box.FitToSprite());
+
+        // 200 x 100 pixels at 100 a unit, hung from the middle of its bottom edge.
+        var texture = Texture.Solid("t", 200, 100, 255, 255, 255);
+        box.SceneObject.Add<SpriteRenderer>().Sprite = new Sprite("s", texture, 100f, new Vector2(0.5f, 0f));
+        Assert.True(box.FitToSprite());
+
+        Assert.Equal(new Vector2(2f, 1f), box.Size);
+        Assert.Equal(["shape"], scene.Overlap(new Vector2(-0.9f, 0.9f), 0f));
+        Assert.Empty(scene.Overlap(new Vector2(0f, -0.1f), 0f));
+    }
+
+    [Fact]
+    public void A_polygon_of_two_points_is_reported_once_and_acts_as_a_segment()
+    {
+        using var scene = new PhysicsScene();
+        scene.Object("shape").Add<PolygonCollider2D>().Points = [new(-1f, 0f), new(1f, 0f)];
+
+        Assert.Equal(["shape"], scene.Overlap(new Vector2(0.5f, 0.1f), 0.2f));
+        Assert.Empty(scene.Overlap(new Vector2(0.5f, 0.3f), 0.2f));
+        Assert.Equal(["shape"], scene.RayNames(new Vector2(0f, 3f), -Vector2.UnitY));
+        Assert.Single(scene.Host.Logs.Entries, e => e.Message.Contains("needs at least 3", StringComparison.Ordinal));
     }
 
     private static void Build(PhysicsScene scene, string shape)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
-using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
 using Playtown.Game.Interaction;

@@ -1,0 +1,26 @@
+namespace Playtown.Desktop;
+
+/// <summary>What the command line asks of one run of the game.</summary>
+internal sealed record GameOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The data folder; null lets the environment or the platform decide.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The build-list entry to start with, by name or index; null starts with entry 0.</summary>
+    public string? StartScene { get; init; }
+
+    /// <summary>Stop after this many frames (0 runs until the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the last frame to this PNG file.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Replace the scenes with a frame-rate test of this many sprites and print the frame rate.</summary>
+    public int BenchSprites { get; init; }
+}

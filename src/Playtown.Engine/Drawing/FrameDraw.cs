@@ -1,0 +1,36 @@
+using Playtown.Engine.Maths;
+
+namespace Playtown.Engine.Drawing;
+
+/// <summary>
+/// Everything one frame shows, ready for a host to put on screen: the world seen by the main camera, then an
+/// overlay holding the interface and the immediate-mode drawing. Hosts call <see cref="Build"/> once per drawn
+/// frame, after the frame's step.
+/// </summary>
+public sealed class FrameDraw
+{
+    private readonly DrawList _worldList = new();
+
+    public DrawBuffer World { get; } = new();
+
+    public DrawBuffer Overlay { get; } = new();
+
+    /// <summary>The main camera's background, or black without a camera.</summary>
+    public Color Background { get; private set; } = Color.Black;
+
+    public int VisibleRenderers => _worldList.VisibleCount;
+
+    public void Build(Runtime runtime)
+    {
+        var immediate = runtime.System<ImmediateDraw>();
+        immediate.Begin();
+        runtime.DrawInterface();
+
+        var camera = Camera.Main(runtime);
+        Background = camera?.Background ?? Color.Black;
+        _worldList.Build(runtime, camera, World);
+
+        Overlay.Clear();
+        immediate.AppendTo(Overlay);
+    }
+}

@@ -1,0 +1,125 @@
+using Microsoft.Extensions.Logging;
+
+namespace Playtown.Engine.Platform;
+
+/// <summary>
+/// The game's dealings with its process: opening a web page, quitting, telling the game it is about to end, and
+/// running start-up hooks once before the first scene. Hosts register one with the runtime; without a host
+/// opener, addresses are only recorded.
+/// </summary>
+public sealed class Application
+{
+    private readonly ILogger _log;
+    private readonly IAddressOpener? _opener;
+    private readonly List<Uri> _opened = [];
+    private readonly List<Action> _startup = [];
+    private bool _quittingRaised;
+
+    public Application(ILogger log, IAddressOpener? opener = null)
+    {
+        _log = log;
+        _opener = opener;
+    }
+
+    /// <summary>Raised once when the game is about to end, by <see cref="Quit"/> or by the window closing.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool HasStarted { get; private set; }
+
+    /// <summary>Every address handed on to the browser, in order.</summary>
+    public IReadOnlyList<Uri> OpenedAddresses => _opened;
+
+    /// <summary>The runtime's application service, made and registered on first use when the host set none.</summary>
+    public static Application Of(Runtime runtime)
+    {
+        var app = runtime.Service<Application>();
+        if (app is null)
+        {
+            app = new Application(runtime.Log);
+            runtime.SetService(app);
+        }
+
+        return app;
+    }
+
+    /// <summary>Opens an absolute http or https address in the browser; anything else is refused with a log line.</summary>
+    public bool OpenAddress(string? address)
+    {
+        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+        {
+            _log.LogError("Refused to open the address '{Address}': only http and https addresses open", address);
+            return false;
+        }
+
+        _opened.Add(uri);
+        try
+        {
+            _opener?.Open(uri);
+        }
+        catch (Exception e)
+        {
+            _log.LogError("Could not open the address '{Address}': {Message}", uri, e.Message);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Asks the host to end the game after this frame; the quitting notification goes out now.</summary>
+    public void Quit()
+    {
+        NotifyQuitting();
+        QuitRequested = true;
+    }
+
+    /// <summary>Raises <see cref="Quitting"/> if it has not been raised yet; hosts call it when the window closes.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quittingRaised)
+        {
+            return;
+        }
+
+        _quittingRaised = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Runs <paramref name="hook"/> when the game starts, before its first scene; at once if it has started.</summary>
+    public void OnStartup(Action hook)
+    {
+        if (HasStarted)
+        {
+            hook();
+            return;
+        }
+
+        _startup.Add(hook);
+    }
+
+    /// <summary>Runs the start-up hooks once, in the order they were added; the host calls it before loading the first scene.</summary>
+    public void RunStartup()
+    {
+        if (HasStarted)
+        {
+            return;
+        }
+
+        HasStarted = true;
+        foreach (var hook in _startup)
+        {
+            try
+            {
+                hook();
+            }
+            catch (Exception e)
+            {
+                _log.LogError(e, "A start-up hook failed: {Message}", e.Message);
+            }
+        }
+
+        _startup.Clear();
+    }
+}
