@@ -29,8 +29,7 @@ public class PhysicsBenchmarks : IDisposable
     private Collider2D[] _all = [];
     private Vector2[] _points = [];
     private int _moving;
-    private float _width;
-    private float _height;
+    private int _frame;
 
     [Params(100, 1_000, 10_000)]
     public int Colliders { get; set; }
@@ -44,9 +43,8 @@ public class PhysicsBenchmarks : IDisposable
         var random = new Random(3);
 
         // About one collider per 3 square units, like a busy play scene.
-        _height = 24f;
-        _width = Colliders * 3f / _height;
-        var (width, height) = (_width, _height);
+        const float height = 24f;
+        var width = Colliders * 3f / height;
         _all = new Collider2D[Colliders];
         for (var i = 0; i < Colliders; i++)
         {
@@ -55,6 +53,7 @@ public class PhysicsBenchmarks : IDisposable
             obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, random.NextSingle() * 360f);
             var box = obj.Add<BoxCollider2D>();
             box.Size = new Vector2(0.5f + random.NextSingle(), 0.5f + random.NextSingle());
+            box.IsTrigger = i % 10 == 0;
             _all[i] = box;
         }
 
@@ -65,6 +64,7 @@ public class PhysicsBenchmarks : IDisposable
         }
 
         _world.OverlapCircle(Vector2.Zero, 0f, _found);
+        runtime.Step(1f / 60f);
     }
 
     [GlobalCleanup]
@@ -109,20 +109,42 @@ public class PhysicsBenchmarks : IDisposable
         return n;
     }
 
-    /// <summary>Moves one collider across the scene before each query, so every query re-files what moved.</summary>
+    /// <summary>
+    /// Before each query one collider jumps three units aside (into other cells) or back, so every query first
+    /// re-files what moved.
+    /// </summary>
     [Benchmark(OperationsPerInvoke = QueriesPerOperation)]
     [BenchmarkCategory("Circle")]
     public int CircleGridWhileOneMoves()
     {
         var n = 0;
-        foreach (var p in _points)
+        var step = (_moving++ & 1) == 0 ? 3f : -3f;
+        for (var i = 0; i < _points.Length; i++)
         {
-            var t = _all[_moving++ % _all.Length].Transform;
-            t.Position = new Vector3(_width - p.X, _height - p.Y, 0f);
-            n += _world.OverlapCircle(p, 0.5f, _found);
+            var t = _all[i * _all.Length / _points.Length].Transform;
+            t.Position += new Vector3(step, 0f, 0f);
+            n += _world.OverlapCircle(_points[i], 0.5f, _found);
         }
 
         return n;
+    }
+
+    /// <summary>
+    /// A frame in which 16 colliders each step half a unit aside and back (a tenth of all colliders are
+    /// triggers): the trigger-entry check.
+    /// </summary>
+    [Benchmark]
+    [BenchmarkCategory("Frame")]
+    public void FrameWithSixteenMoving()
+    {
+        var step = (_frame++ & 1) == 0 ? 0.5f : -0.5f;
+        for (var i = 0; i < 16; i++)
+        {
+            var t = _all[i * _all.Length / 16].Transform;
+            t.Position += new Vector3(step, 0f, 0f);
+        }
+
+        _host.Runtime.Step(1f / 60f);
     }
 
     [Benchmark(OperationsPerInvoke = QueriesPerOperation)]

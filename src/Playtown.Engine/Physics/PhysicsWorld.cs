@@ -52,21 +52,19 @@ public sealed class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with every collider on <paramref name="layerMask"/> that
-    /// overlaps the disc, triggers included, in first-activation order. Returns how many.
+    /// overlaps the disc, triggers included, in first-activation order. Returns how many. A radius of 0 (or
+    /// less) asks for the colliders under a point.
     /// </summary>
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, int layerMask = LayerRegistry.DefaultMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        if (!(radius >= 0f))
-        {
-            radius = radius < 0f ? 0f : float.NaN;
-        }
-
         if (!IsFinite(center) || float.IsNaN(radius))
         {
             return 0;
         }
+
+        radius = MathF.Max(radius, 0f);
 
         Refresh();
         _candidates.Clear();

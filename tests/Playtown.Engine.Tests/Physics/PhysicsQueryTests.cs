@@ -126,6 +126,28 @@ public sealed class PhysicsQueryTests
         Assert.Equal(2, hits.Count);
     }
 
+    [Fact]
+    public void A_copy_of_a_template_is_a_collider_of_its_own()
+    {
+        using var scene = new PhysicsScene();
+        var template = scene.Object("template");
+        template.Add<PolygonCollider2D>().Points = [new(0f, 0f), new(1f, 0f), new(0f, 1f)];
+        scene.Overlap(Vector2.Zero, 0f);
+
+        var copy = scene.Runtime.Instantiate(template);
+        copy.Name = "copy";
+        copy.Transform.Position = new Vector3(5f, 0f, 0f);
+        copy.Get<PolygonCollider2D>()!.Points = [new(0f, 0f), new(2f, 0f), new(0f, 2f)];
+
+        Assert.Equal(["template"], scene.Overlap(new Vector2(0.2f, 0.2f), 0f));
+        Assert.Equal(["copy"], scene.Overlap(new Vector2(6.5f, 0.2f), 0f));
+        Assert.Empty(scene.Overlap(new Vector2(1.5f, 0.2f), 0f));
+
+        scene.Runtime.DestroyNow(template);
+        Assert.Equal(["copy"], scene.Overlap(new Vector2(5.2f, 0.2f), 0f));
+        Assert.Equal(1, scene.World.ColliderCount);
+    }
+
     /// <summary>
     /// The broadphase against a scan of every live collider, over a scene that moves, grows, switches colliders
     /// off and on and holds a few shapes too big for the grid.
