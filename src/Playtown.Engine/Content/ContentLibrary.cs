@@ -144,6 +144,25 @@ public sealed class ContentLibrary
         return obj;
     }
 
+    /// <summary>
+    /// A library for the game's own content folder (found next to the solution or the program), with the
+    /// runtime's log and cache folder, registered as the runtime's content service.
+    /// </summary>
+    public static ContentLibrary Open(Runtime runtime, IPictureRasterizer? rasterizer, float pictureScale = 1f, string? root = null)
+    {
+        var folder = root ?? FindRoot() ?? FindRoot(Environment.CurrentDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var library = new ContentLibrary(new ContentOptions
+        {
+            Root = folder,
+            Log = runtime.Log,
+            CacheFolder = runtime.Paths.CacheFolder,
+            Rasterizer = rasterizer,
+            PictureScale = pictureScale,
+        });
+        runtime.SetService(library);
+        return library;
+    }
+
     internal string ScenePath(string name) => Path.Combine(Root, ScenesFolder, name + ".yaml");
 
     private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
@@ -156,5 +175,5 @@ public sealed class ContentLibrary
         return builder.ObjectCount;
     }
 
-    private SceneBuilder NewBuilder() => new(Components, Assets, Templates, Diagnostics);
+    internal SceneBuilder NewBuilder() => new(Components, Assets, Templates, Diagnostics);
 }

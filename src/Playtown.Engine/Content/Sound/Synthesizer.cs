@@ -108,7 +108,8 @@ public static class Synthesizer
                     break;
                 case Waveform.Square:
                     var duty = Math.Clamp(part.Duty, 0.05f, 0.95f);
-                    s = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep((phase - duty + 1.0) % 1.0, dt);
+                    // Less the pulse's mean, so a narrow pulse does not push the mix off centre.
+                    s = (phase < duty ? 1f : -1f) + Blep(phase, dt) - Blep((phase - duty + 1.0) % 1.0, dt) - ((2f * duty) - 1f);
                     break;
                 case Waveform.Saw:
                     s = (float)((2.0 * phase) - 1.0) - Blep(phase, dt);
