@@ -22,7 +22,7 @@ public sealed class LayerRegistry
     }
 
     /// <summary>Every layer except the one that ray casts ignore.</summary>
-    public static int DefaultMask => ~(1 << IgnoreRayCastsLayer);
+    public const int DefaultMask = ~(1 << IgnoreRayCastsLayer);
 
     public void Define(int index, string name)
     {

@@ -1,9 +1,89 @@
 using System.CommandLine;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine;
+using Playtown.Engine.Content;
+using Playtown.Engine.Storage;
+using Playtown.Svg;
 
 namespace Playtown.Desktop.Commands;
 
 /// <summary>`content check`: validates every scene, template, picture, clip and sound.</summary>
 internal static class ContentCommand
 {
-    public static Command Create() => new("content", "Work with the game's content.");
+    public static Command Create()
+    {
+        var content = new Command("content", "Work with the game's content.");
+        var root = new Option<string?>("--root") { Description = "The content folder (by default the one next to the solution or the program)." };
+        var check = new Command("check", "Read every scene, template, picture, sound and clip; list what is wrong and exit non-zero if anything is.") { root };
+        check.SetAction(parse => Check(parse.GetValue(root), Console.Out, Console.Error));
+        content.Subcommands.Add(check);
+
+        var output = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
+        var names = new Argument<string[]>("pictures") { Description = "Picture names (e.g. playroom/ball); all when none are given.", Arity = ArgumentArity.ZeroOrMore };
+        var preview = new Command("preview", "Draw pictures side by side into a PNG file, as the game draws them.") { root, output, names };
+        preview.SetAction(parse => Preview(parse.GetValue(root), parse.GetValue(output)!, parse.GetValue(names) ?? [], Console.Error));
+        content.Subcommands.Add(preview);
+        return content;
+    }
+
+    internal static int Preview(string? rootOption, string output, string[] names, TextWriter errors)
+    {
+        var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
+        if (folder is null)
+        {
+            errors.WriteLine("No content folder found (give one with --root).");
+            return 2;
+        }
+
+        var library = new ContentLibrary(new ContentOptions { Root = folder, Rasterizer = new SvgRasterizer() });
+        var sprites = (names.Length > 0 ? names : library.Pictures.Names).Select(library.Pictures.Get).ToList();
+        var sheet = ContactSheet.Compose(sprites);
+        PngFile.Write(output, sheet.Width, sheet.Height, sheet.Rgba);
+        foreach (var e in library.Diagnostics.Errors)
+        {
+            errors.WriteLine(e.ToString());
+        }
+
+        return library.Diagnostics.Count == 0 ? 0 : 1;
+    }
+
+    internal static int Check(string? rootOption, TextWriter output, TextWriter errors)
+    {
+        var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
+        if (folder is null || !Directory.Exists(folder))
+        {
+            errors.WriteLine($"No content folder found{(rootOption is null ? " (give one with --root)" : $" at {rootOption}")}.");
+            return 2;
+        }
+
+        // Problems are printed once at the end; the log would only repeat them.
+        var quiet = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+        var scratch = Path.Combine(Path.GetTempPath(), "playtown-content-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch) });
+            var cache = DataPaths.Resolve(null, quiet).CacheFolder;
+            var library = new ContentLibrary(new ContentOptions { Root = folder, Log = quiet, CacheFolder = cache, Rasterizer = new SvgRasterizer() });
+            var result = ContentCheck.Run(library, runtime);
+            foreach (var e in result.Errors)
+            {
+                errors.WriteLine(e.ToString());
+            }
+
+            output.WriteLine(
+                $"Content check of {folder}: {result.Scenes} scenes, {result.Templates} templates, {result.Pictures} pictures, " +
+                $"{result.Sounds} sounds, {result.Clips} clips: {(result.Passed ? "no problems" : $"{result.Errors.Count} problems")}.");
+            return result.Passed ? 0 : 1;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }

@@ -8,13 +8,19 @@ public sealed class AssetCatalog
 {
     private readonly Dictionary<Type, Source> _sources = [];
 
-    /// <summary>Lets fields of kind T name an asset; <paramref name="find"/> returns null for an unknown name.</summary>
-    public void Register<T>(string kindLabel, Func<string, T?> find, Func<IEnumerable<string>> names)
-        where T : class => _sources[typeof(T)] = new Source(kindLabel, n => find(n), names);
+    /// <summary>
+    /// Lets fields of kind T name an asset; <paramref name="find"/> returns null for an unknown name, and
+    /// <paramref name="fallback"/> (if any) gives what such a field shows instead.
+    /// </summary>
+    public void Register<T>(string kindLabel, Func<string, T?> find, Func<IEnumerable<string>> names, Func<string, T?>? fallback = null)
+        where T : class => _sources[typeof(T)] = new Source(kindLabel, n => find(n), names, fallback is null ? null : n => fallback(n));
 
     public bool Handles(Type type) => _sources.ContainsKey(type);
 
-    /// <summary>The asset of kind <paramref name="type"/> named <paramref name="name"/>; on failure a message with a hint.</summary>
+    /// <summary>
+    /// The asset of kind <paramref name="type"/> named <paramref name="name"/>; on failure a message with a hint,
+    /// and the stand-in (placeholder) in <paramref name="asset"/> if the kind has one.
+    /// </summary>
     public bool TryResolve(Type type, string name, out object? asset, out string? problem)
     {
         if (!_sources.TryGetValue(type, out var source))
@@ -32,8 +38,9 @@ public sealed class AssetCatalog
         }
 
         problem = $"unknown {source.Label} '{name}'{NameSuggestions.Hint(name, source.Names())}";
+        asset = source.Fallback?.Invoke(name);
         return false;
     }
 
-    private sealed record Source(string Label, Func<string, object?> Find, Func<IEnumerable<string>> Names);
+    private sealed record Source(string Label, Func<string, object?> Find, Func<IEnumerable<string>> Names, Func<string, object?>? Fallback);
 }

@@ -1,5 +1,11 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using Playtown.Engine.Animation;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Content.Clips;
+using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Content.Sound;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
 
@@ -21,6 +27,14 @@ public sealed class ContentLibrary
         Diagnostics = new ContentDiagnostics(Log);
         Components = options.Components ?? ComponentCatalog.ForLoadedAssemblies();
         Templates = new TemplateLibrary(Root, Diagnostics);
+        Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
+        Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
+        Sounds = new SoundLibrary(Root, Diagnostics);
+        Assets.Register<AudioClip>("sound", Sounds.Find, () => Sounds.Names);
+        Clips = new ClipLibrary(Root, Diagnostics, Pictures);
+        Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);
+        Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
+        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
     }
 
     public ContentOptions Options { get; }
@@ -37,6 +51,12 @@ public sealed class ContentLibrary
     public AssetCatalog Assets { get; } = new();
 
     public TemplateLibrary Templates { get; }
+
+    public PictureLibrary Pictures { get; }
+
+    public SoundLibrary Sounds { get; }
+
+    public ClipLibrary Clips { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)
@@ -124,14 +144,36 @@ public sealed class ContentLibrary
         return obj;
     }
 
+    /// <summary>
+    /// A library for the game's own content folder (found next to the solution or the program), with the
+    /// runtime's log and cache folder, registered as the runtime's content service.
+    /// </summary>
+    public static ContentLibrary Open(Runtime runtime, IPictureRasterizer? rasterizer, float pictureScale = 1f, string? root = null)
+    {
+        var folder = root ?? FindRoot() ?? FindRoot(Environment.CurrentDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
+        var library = new ContentLibrary(new ContentOptions
+        {
+            Root = folder,
+            Log = runtime.Log,
+            CacheFolder = runtime.Paths.CacheFolder,
+            Rasterizer = rasterizer,
+            PictureScale = pictureScale,
+        });
+        runtime.SetService(library);
+        return library;
+    }
+
     internal string ScenePath(string name) => Path.Combine(Root, ScenesFolder, name + ".yaml");
 
     private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
     {
+        var scan = new AssetScan(Components, Templates);
+        scan.ScanScene(root);
+        Pictures.Preload(scan.Pictures);
         var builder = NewBuilder();
         builder.BuildScene(root, file, scene);
         return builder.ObjectCount;
     }
 
-    private SceneBuilder NewBuilder() => new(Components, Assets, Templates, Diagnostics);
+    internal SceneBuilder NewBuilder() => new(Components, Assets, Templates, Diagnostics);
 }

@@ -18,8 +18,39 @@ public static class NameSuggestions
             }
         }
 
-        // Beyond about half the name's length a guess is noise.
-        return best is not null && bestDistance <= Math.Max(2, name.Length / 2) ? best : null;
+        // Beyond about half the name's length a guess is noise, unless the name is a clear abbreviation.
+        if (best is not null && bestDistance <= Math.Max(2, name.Length / 2))
+        {
+            return best;
+        }
+
+        return ByPrefix(name, candidates);
+    }
+
+    /// <summary>The one candidate that starts with the same four or more letters as the name, if just one does.</summary>
+    private static string? ByPrefix(string name, IEnumerable<string> candidates)
+    {
+        string? found = null;
+        var foundLength = 0;
+        foreach (var c in candidates)
+        {
+            var n = 0;
+            while (n < name.Length && n < c.Length && char.ToLowerInvariant(name[n]) == char.ToLowerInvariant(c[n]))
+            {
+                n++;
+            }
+
+            if (n > foundLength)
+            {
+                (found, foundLength) = (c, n);
+            }
+            else if (n == foundLength)
+            {
+                found = null;
+            }
+        }
+
+        return foundLength >= 4 ? found : null;
     }
 
     /// <summary>" (did you mean 'X'?)" or an empty string.</summary>

@@ -11,7 +11,8 @@ internal sealed class ValueContext
 
     public required AssetCatalog Assets { get; init; }
 
-    public required ComponentCatalog Components { get; init; }
+    /// <summary>Kinds for "Path:Kind" references; files without references leave it out.</summary>
+    public ComponentCatalog? Components { get; init; }
 
     /// <summary>Where paths start; references are read only once every object of the file exists.</summary>
     public ReferenceScope? Scope { get; init; }

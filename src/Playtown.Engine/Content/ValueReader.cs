@@ -86,7 +86,8 @@ internal static class ValueReader
                 return true;
             }
 
-            return Fail(node, ctx, problem!);
+            ctx.Report(node, problem!);
+            return value is not null;
         }
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
@@ -358,7 +359,7 @@ internal static class ValueReader
             return false;
         }
 
-        if (ctx.Scope is null || ctx.Owner is null)
+        if (ctx.Scope is null || ctx.Owner is null || ctx.Components is null)
         {
             return Fail(node, ctx, "references can only be set on components in a scene or template");
         }

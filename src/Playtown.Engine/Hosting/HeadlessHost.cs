@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly HashSet<Key> _keysHeld = [];
     private readonly bool _ownsFolder;
 
@@ -62,7 +64,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < frames; i++)
         {
             Pointer.Apply(Runtime.Input);
-            foreach (var key in Enum.GetValues<Key>())
+            foreach (var key in AllKeys)
             {
                 Runtime.Input.SetKey(key, _keysHeld.Contains(key));
             }

@@ -23,6 +23,12 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>
+    /// Raised when the cached world placement goes stale (this transform or an ancestor changed). It fires once
+    /// per change after the placement was last read, so listeners that read it back hear of every later move.
+    /// </summary>
+    internal event Action<Transform>? WorldChanged;
+
     public Transform? Parent { get; private set; }
 
     public IReadOnlyList<Transform> Children => _children;
@@ -272,6 +278,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        WorldChanged?.Invoke(this);
         foreach (var c in _children)
         {
             c.MarkDirty();

@@ -189,7 +189,10 @@ public sealed class TweenSystem : EngineSystem
     private static bool IsGone(ref TweenData d) =>
         (d.Life is not null && d.Life.IsDestroyed) || (d.LifeComponent is not null && d.LifeComponent.IsDestroyed);
 
-    /// <summary>Advances one tween; false when it has ended and its slot can go back to the pool.</summary>
+    /// <summary>
+    /// Advances one tween; false when it has ended and its slot can go back to the pool. Writing the value is
+    /// the last change made through <paramref name="d"/>: a value callback may start tweens and grow the pool.
+    /// </summary>
     private bool Step(ref TweenData d, float dt)
     {
         if (d.Killed || IsGone(ref d))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Playtown.Engine;
+using Playtown.Engine.Animation;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
@@ -27,6 +28,9 @@ public partial class Interactable : Component
 
     /// <summary>On pick-up, the object's animator goes back to its first clip.</summary>
     public bool isAllowToChangeAnimation = true;
+
+    /// <summary>Played when the object is dropped into an area.</summary>
+    public AnimationClip? animationToTrigger;
 
     public bool isAllowToResetAnimationOnTouch = true;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Animation;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Engine.Timing;
 
 namespace Playtown.Game.Interaction;
 
@@ -8,8 +13,12 @@ namespace Playtown.Game.Interaction;
 /// picture's height, and hands it to its own drop resolution shortly after the finger is lifted. The camera
 /// holds still for the whole drag.
 /// </summary>
-public sealed partial class ItemMover : Component
+public sealed class ItemMover : Component
 {
+    private const float PickRadius = 0.1f;
+    private const float ReleaseSeconds = 0.05f;
+    private const int NothingPicked = -100;
+
     public static ItemMover? instance;
 
     /// <summary>The object in the finger, or none.</summary>
@@ -32,6 +41,17 @@ public sealed partial class ItemMover : Component
 
     public float maxScaling = 1f;
 
+    private readonly List<Collider2D> _hits = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<MeshSpriteRenderer> _meshes = [];
+    private readonly List<PlacingObjectData> _areas = [];
+    private Camera? myCamera;
+    private Vector3 location;
+    private bool stop;
+    private Vector3 offset;
+    private Vector3 curScreenPoint;
+    private Vector3 curPosition;
+    private float screenMaxHeight;
     private float currentScale;
 
     /// <summary>The x of the home scale of the object most recently picked up; the scale rule starts there.</summary>
@@ -41,12 +61,91 @@ public sealed partial class ItemMover : Component
         set => currentScale = value;
     }
 
+    /// <summary>World point of the last touch begin.</summary>
+    internal Vector3 Location => location;
+
+    /// <summary>A drag, or its release, is in progress.</summary>
+    internal bool IsBusy => stop;
+
     internal static void ResetStatics()
     {
         instance = null;
         selectedItem = null;
         previousPosition = Vector3.Zero;
     }
+
+    /// <summary>Picks up the draggable object drawn on top under <paramref name="mosPos"/> (screen pixels).</summary>
+    public void OnTouchBegin(Vector3 mosPos)
+    {
+        if (myCamera is null)
+        {
+            return;
+        }
+
+        var w = myCamera.ScreenToWorld(mosPos);
+        location = new Vector3(w.X, w.Y, 0f);
+        if (stop)
+        {
+            return;
+        }
+
+        if (TopmostDraggableAt(new Vector2(w.X, w.Y)) is { } chosen)
+        {
+            PickUp(chosen);
+        }
+    }
+
+    /// <summary>Among the draggable objects under a world point, the one drawn on top (the first found on a tie).</summary>
+    internal Interactable? TopmostDraggableAt(Vector2 world)
+    {
+        Runtime.System<PhysicsWorld>().OverlapCircle(world, PickRadius, _hits, interactableLayer);
+        Interactable? chosen = null;
+        var best = NothingPicked;
+        foreach (var hit in _hits)
+        {
+            if (hit.SceneObject.Get<Interactable>() is { isAllowToDrag: true } candidate)
+            {
+                var order = candidate.GetHighestSortingOrder();
+                if (order > best)
+                {
+                    best = order;
+                    chosen = candidate;
+                }
+            }
+        }
+
+        _hits.Clear();
+        return chosen;
+    }
+
+    /// <summary>Moves the object in the finger with the pointer, its height kept within the picture.</summary>
+    public void OnTouchMoved()
+    {
+        if (selectedItem is null || myCamera is null)
+        {
+            return;
+        }
+
+        if (selectedItem.IsDestroyed)
+        {
+            selectedItem = null;
+            return;
+        }
+
+        curScreenPoint = new Vector3(Runtime.Input.PointerPosition, 0f);
+        var p = myCamera.ScreenToWorld(curScreenPoint) + offset;
+        curPosition = p;
+        var c = myCamera.Transform.Position.Y;
+        curPosition.Y = Math.Clamp(p.Y, c - screenMaxHeight, c + screenMaxHeight);
+        selectedItem.Transform.Position = curPosition;
+        if (!useScalingEffect)
+        {
+            ChangeMyScaleAccordingToWorld(selectedItem.Transform);
+        }
+    }
+
+    /// <summary>Starts the release: the landing is decided a moment after the finger is lifted.</summary>
+    public void OnTouchEnded() => StartRoutine(x());
 
     /// <summary>
     /// The height scale rule: from the picked object's home scale at y ≥ 0 to <see cref="maxScaling"/> at
@@ -66,4 +165,129 @@ public sealed partial class ItemMover : Component
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnActivate()
+    {
+        MainScript.TouchBegin += OnTouchBegin;
+        MainScript.TouchMoved += OnTouchMoved;
+        MainScript.TouchEnded += OnTouchEnded;
+    }
+
+    protected override void OnDeactivate()
+    {
+        MainScript.TouchBegin -= OnTouchBegin;
+        MainScript.TouchMoved -= OnTouchMoved;
+        MainScript.TouchEnded -= OnTouchEnded;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        myCamera = Camera.Main(Runtime);
+        screenMaxHeight = MainScript.maxHeightFromCenter;
+        if (myCamera is null)
+        {
+            Runtime.Log.LogInformation("ItemMover found no main camera; nothing can be picked up");
+        }
+    }
+
+    private void PickUp(Interactable item)
+    {
+        if (item.tappingSound is not null)
+        {
+            App.SoundManager.instance?.PlayEffect(item.tappingSound);
+        }
+
+        CameraController.stop = true;
+        stop = true;
+        var obj = item.SceneObject;
+        selectedItem = obj;
+        var t = obj.Transform;
+        t.SetParent(null, keepWorld: true);
+        t.LocalScale = item.originalScale;
+        t.LocalRotation = item.originalRotation;
+        currentScale = item.originalScale.X;
+        previousPosition = t.Position;
+        item.RaiseTouchDown();
+
+        obj.GetAllInSubtree(_sprites);
+        obj.GetAllInSubtree(_meshes);
+        foreach (var r in _sprites)
+        {
+            r.SortingLayerName = SortingLayers.Drag;
+        }
+
+        foreach (var r in _meshes)
+        {
+            r.SortingLayerName = SortingLayers.Drag;
+        }
+
+        _sprites.Clear();
+        _meshes.Clear();
+
+        var pointer = Runtime.Input.PointerPosition;
+        offset = t.Position - myCamera!.ScreenToWorld(new Vector3(pointer, 0f));
+        SetCarriedAreas(obj, enabled: false);
+
+        if (item.isAllowToChangeAnimation)
+        {
+            PlayFirstClip(obj);
+        }
+
+        item.StopLoopSound();
+
+        if (item.lastInteractedWithObject is { IsDestroyed: false } area && area.Get<Animator>() is not null)
+        {
+            PlayFirstClip(area);
+            if (area.Get<Interactable>() is { } holder)
+            {
+                holder.isAllowToChangeAnimation = true;
+            }
+
+            area.Get<PlacingObjectData>()?.StopLoopSound();
+            item.lastInteractedWithObject = null;
+        }
+    }
+
+    private IEnumerator<Wait> x()
+    {
+        yield return Wait.ForSeconds(ReleaseSeconds);
+        if (selectedItem is not null)
+        {
+            var obj = selectedItem.IsDestroyed ? null : selectedItem.Get<Interactable>();
+            selectedItem = null;
+            if (obj is not null)
+            {
+                obj.RaiseTouchEnded();
+                obj.InteractedWith();
+                SetCarriedAreas(obj.SceneObject, enabled: true);
+            }
+        }
+
+        CameraController.stop = false;
+        stop = false;
+    }
+
+    /// <summary>Switches the colliders of the areas an object carries, so that it cannot be dropped into itself.</summary>
+    private void SetCarriedAreas(SceneObject obj, bool enabled)
+    {
+        obj.GetAllInSubtree(_areas, includeInactive: true);
+        foreach (var area in _areas)
+        {
+            // An area that has never been active has no collider yet.
+            if (area.myCollider2D is { } collider)
+            {
+                collider.Enabled = enabled;
+            }
+        }
+
+        _areas.Clear();
+    }
+
+    private static void PlayFirstClip(SceneObject obj)
+    {
+        if (obj.Get<Animator>() is { } animator && animator.Clips.Count > 0)
+        {
+            animator.Play(animator.Clips[0].Name);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine.Animation;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
@@ -36,6 +37,9 @@ public sealed class PlacingObjectData : Component
 
     /// <summary>The anchor points, in order; each holds at most one object as its child.</summary>
     public Transform?[] arrayOfPoints = [];
+
+    /// <summary>Played by the placed object's own animator when it lands on an anchor point.</summary>
+    public AnimationClip? clipToPlay;
 
     public AudioClip?[] arrayOfObjectPlacedSounds = [];
 

@@ -215,6 +215,7 @@ public sealed class SceneFileTests : IDisposable
         { "objects:\n  - name: A\n    components:\n      - Gadget: { mood: Hapy }\n", 4, "'Hapy' is not a Mood (did you mean 'Happy'?)" },
         { "objects:\n  - name: A\n    components:\n      - Gadget: { count: lots }\n", 4, "A:Gadget.count: 'lots' is not a whole number" },
         { "objects:\n  - name: A\n    components:\n      - Gadget: { target: Shelf/Pont }\n  - name: Shelf\n    children: [{ name: Point }]\n", 4, "'Shelf' has no child 'Pont' (did you mean 'Point'?)" },
+        { "objects:\n  - name: A\n    components:\n      - Camera: { OrthoSize: 5 }\n", 4, "Camera has no field 'OrthoSize' (did you mean 'OrthographicSize'?)" },
         { "objects:\n  - name: A\n    layer: Interactable\n", 3, "unknown layer 'Interactable' (did you mean 'InteractableObject'?)" },
         { "objects:\n  - name: A\n    postion: [1, 2]\n", 3, "unknown object key 'postion' (did you mean 'position'?)" },
         { "objects:\n  - template: chiar\n", 2, "unknown template 'chiar' (did you mean 'chair'?)" },

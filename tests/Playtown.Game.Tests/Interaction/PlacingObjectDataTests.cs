@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
-using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
 using Playtown.Game.Interaction;
@@ -83,7 +82,7 @@ public sealed class PlacingObjectDataTests : GameTest
         Load(s =>
         {
             var obj = Empty(s, "Bed", Vector3.Zero);
-            obj.Add<Box>();
+            obj.Add<BoxCollider2D>();
             area = obj.Add<PlacingObjectData>();
             area.isLoopType = true;
             area.ClipVolume = 0.2f;
@@ -111,10 +110,5 @@ public sealed class PlacingObjectDataTests : GameTest
         area.PlayObjectPlacedEvent(point);
 
         Assert.Equal([point], seen);
-    }
-
-    private sealed class Box : Collider2D
-    {
-        public override Bounds WorldBounds => new(Transform.Position, Vector3.One);
     }
 }

@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Playtown.Engine.Content.Pictures;
+
+/// <summary>
+/// Drawn pictures kept on disk between starts, one file per picture, named by a hash of the picture file's
+/// bytes and everything that decides its pixel size. Each entry carries a hash of its own pixels; an entry
+/// that is cut short or altered is deleted and drawn again.
+/// </summary>
+internal sealed class PictureCache
+{
+    private const int HeaderSize = 4 + 4 + 4 + 4 + 32;
+    private const int Version = 1;
+    private static readonly byte[] s_magic = "PTPX"u8.ToArray();
+
+    private readonly string? _folder;
+
+    public PictureCache(string? folder) => _folder = folder is null ? null : Path.Combine(folder, "pictures");
+
+    public string? Folder => _folder;
+
+    public static string Key(byte[] file, string sizeKey, float pixelsPerUnit)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(file);
+        hash.AppendData(Encoding.UTF8.GetBytes($"|{sizeKey}|{pixelsPerUnit:R}|{Version}"));
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
+    }
+
+    /// <summary>The entry, or null when there is none or it is broken (a broken one is deleted).</summary>
+    public RasterImage? TryRead(string key, out bool wasBroken)
+    {
+        wasBroken = false;
+        if (_folder is null)
+        {
+            return null;
+        }
+
+        var path = PathOf(key);
+        RasterImage? image;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            image = Decode(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (image is null)
+        {
+            wasBroken = true;
+            TryDelete(path);
+        }
+
+        return image;
+    }
+
+    public void Write(string key, RasterImage image)
+    {
+        if (_folder is null)
+        {
+            return;
+        }
+
+        var path = PathOf(key);
+        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            var header = new byte[HeaderSize];
+            s_magic.CopyTo(header, 0);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), image.Width);
+            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
+            SHA256.HashData(image.Rgba, header.AsSpan(16, 32));
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                stream.Write(header);
+                stream.Write(image.Rgba);
+            }
+
+            // A cache needs no flush to disk: a torn entry fails its hash and is drawn again.
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+    }
+
+    internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".px");
+
+    private static RasterImage? Decode(FileStream stream)
+    {
+        Span<byte> header = stackalloc byte[HeaderSize];
+        if (stream.Length < HeaderSize || stream.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) != HeaderSize ||
+            !header[..4].SequenceEqual(s_magic) || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != Version)
+        {
+            return null;
+        }
+
+        var width = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
+        var height = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
+        if (width <= 0 || height <= 0 || (long)width * height * 4 != stream.Length - HeaderSize)
+        {
+            return null;
+        }
+
+        var pixels = new byte[width * height * 4];
+        if (stream.ReadAtLeast(pixels, pixels.Length, throwOnEndOfStream: false) != pixels.Length)
+        {
+            return null;
+        }
+
+        Span<byte> digest = stackalloc byte[32];
+        SHA256.HashData(pixels, digest);
+        return digest.SequenceEqual(header.Slice(16, 32)) ? new RasterImage(width, height, pixels) : null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

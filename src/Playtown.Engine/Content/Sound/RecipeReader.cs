@@ -1,0 +1,292 @@
+using System.Globalization;
+using YamlDotNet.RepresentationModel;
+
+namespace Playtown.Engine.Content.Sound;
+
+/// <summary>
+/// Reads a sound recipe file. Pitches are Hz or note names ("A4", "C#5", "Bb3"); a glide is [from, to]; a
+/// line of notes is text such as "C5:1 E5:0.5 -:1 C4+E4+G4:2" (note or chord, then beats; "-" rests).
+/// </summary>
+internal static class RecipeReader
+{
+    private static readonly string[] s_topKeys = ["volume", "loop", "tempo", "length", "parts"];
+    private static readonly string[] s_partKeys = ["wave", "start", "length", "pitch", "volume", "envelope", "lowpass", "duty", "notes", "gate", "repeat"];
+    private static readonly string[] s_envelopeKeys = ["attack", "decay", "sustain", "release"];
+    private static readonly AssetCatalog s_noAssets = new();
+
+    public static SoundRecipe? Parse(string text, string file, ContentDiagnostics diagnostics)
+    {
+        var root = YamlFile.Parse(text, file, diagnostics);
+        if (root is null)
+        {
+            return null;
+        }
+
+        if (root is not YamlMappingNode map)
+        {
+            diagnostics.Report(file, root.Line(), null, "a sound recipe is a mapping with 'parts' (and 'volume', 'loop', 'tempo', 'length')");
+            return null;
+        }
+
+        var recipe = new SoundRecipe();
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            var ctx = Context(file, diagnostics, key);
+            switch (key)
+            {
+                case "volume":
+                    recipe.Volume = Number(value, ctx, recipe.Volume);
+                    break;
+                case "loop":
+                    recipe.Loop = ValueReader.TryRead(value, typeof(bool), ctx, out var loop) ? (bool)loop! : recipe.Loop;
+                    break;
+                case "tempo":
+                    recipe.Tempo = Number(value, ctx, recipe.Tempo);
+                    break;
+                case "length":
+                    recipe.Length = Number(value, ctx, 1f);
+                    break;
+                case "parts" when value is YamlSequenceNode parts:
+                    for (var i = 0; i < parts.Children.Count; i++)
+                    {
+                        if (ReadPart(parts.Children[i], file, diagnostics, $"parts[{i}]") is { } part)
+                        {
+                            recipe.Parts.Add(part);
+                        }
+                    }
+
+                    break;
+                case "parts":
+                    ctx.Report(value, "'parts' is a list of tones and lines of notes");
+                    break;
+                default:
+                    diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_topKeys)}");
+                    break;
+            }
+        }
+
+        if (recipe.Parts.Count == 0)
+        {
+            diagnostics.Report(file, root.Line(), null, "the recipe has no parts: it would be silent");
+        }
+
+        return recipe;
+    }
+
+    /// <summary>Hz of a note name such as "A4" (440), "C#5" or "Bb3"; null when it is not one.</summary>
+    public static float? NoteFrequency(string name)
+    {
+        if (name.Length < 2)
+        {
+            return null;
+        }
+
+        int semitone = char.ToUpperInvariant(name[0]) switch
+        {
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => -100,
+        };
+        var rest = name[1..];
+        if (rest.StartsWith('#'))
+        {
+            semitone++;
+            rest = rest[1..];
+        }
+        else if (rest.StartsWith('b'))
+        {
+            semitone--;
+            rest = rest[1..];
+        }
+
+        if (semitone < -1 || !int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out var octave) || octave is < 0 or > 9)
+        {
+            return null;
+        }
+
+        var midi = ((octave + 1) * 12) + semitone;
+        return 440f * MathF.Pow(2f, (midi - 69) / 12f);
+    }
+
+    private static SoundPart? ReadPart(YamlNode node, string file, ContentDiagnostics diagnostics, string label)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            diagnostics.Report(file, node.Line(), label, "a part is a mapping with 'wave', 'pitch' or 'notes', 'envelope' ...");
+            return null;
+        }
+
+        var part = new SoundPart();
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            var ctx = Context(file, diagnostics, $"{label}.{key}");
+            switch (key)
+            {
+                case "wave":
+                    if (ValueReader.TryRead(value, typeof(string), ctx, out var w) && Enum.TryParse<Waveform>((string?)w, ignoreCase: true, out var wave) && !char.IsDigit(((string?)w ?? "0")[0]))
+                    {
+                        part.Wave = wave;
+                    }
+                    else
+                    {
+                        var names = Enum.GetNames<Waveform>().Select(n => n.ToLowerInvariant());
+                        ctx.Report(value, $"unknown wave '{value.Text()}'{NameSuggestions.Hint(value.Text() ?? string.Empty, names)}");
+                    }
+
+                    break;
+                case "start":
+                    part.Start = Math.Max(0f, Number(value, ctx, 0f));
+                    break;
+                case "length":
+                    part.Length = Math.Max(0f, Number(value, ctx, part.Length));
+                    break;
+                case "pitch":
+                    ReadPitch(value, ctx, part);
+                    break;
+                case "volume":
+                    part.Volume = Number(value, ctx, 1f);
+                    break;
+                case "duty":
+                    part.Duty = Number(value, ctx, 0.5f);
+                    break;
+                case "gate":
+                    part.Gate = Math.Clamp(Number(value, ctx, part.Gate), 0.05f, 1f);
+                    break;
+                case "repeat":
+                    part.Repeat = ValueReader.TryRead(value, typeof(int), ctx, out var r) ? Math.Max(1, (int)r!) : 1;
+                    break;
+                case "lowpass" when value is YamlSequenceNode:
+                    if (ValueReader.TryRead(value, typeof(System.Numerics.Vector2), ctx, out var sweep))
+                    {
+                        var v = (System.Numerics.Vector2)sweep!;
+                        (part.Lowpass, part.LowpassTo) = (Math.Max(1f, v.X), Math.Max(1f, v.Y));
+                    }
+
+                    break;
+                case "lowpass":
+                    part.Lowpass = Math.Max(1f, Number(value, ctx, 1000f));
+                    break;
+                case "envelope":
+                    part.Envelope = ReadEnvelope(value, file, diagnostics, ctx);
+                    break;
+                case "notes":
+                    ReadNotes(value, ctx, part);
+                    break;
+                default:
+                    diagnostics.Report(file, keyNode.Line(), label, $"unknown key '{key}'{NameSuggestions.Hint(key, s_partKeys)}");
+                    break;
+            }
+        }
+
+        return part;
+    }
+
+    private static void ReadPitch(YamlNode value, ValueContext ctx, SoundPart part)
+    {
+        if (value is YamlSequenceNode { Children.Count: 2 } glide)
+        {
+            if (Pitch(glide.Children[0], ctx) is { } from && Pitch(glide.Children[1], ctx) is { } to)
+            {
+                (part.Pitch, part.PitchTo) = (from, to);
+            }
+
+            return;
+        }
+
+        if (Pitch(value, ctx) is { } hz)
+        {
+            part.Pitch = hz;
+        }
+    }
+
+    private static float? Pitch(YamlNode node, ValueContext ctx)
+    {
+        var text = node.Text() ?? string.Empty;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var hz) && hz > 0f)
+        {
+            return hz;
+        }
+
+        if (NoteFrequency(text) is { } f)
+        {
+            return f;
+        }
+
+        ctx.Report(node, $"'{text}' is not a pitch: write Hz (440), a note (A4, C#5, Bb3) or [from, to]");
+        return null;
+    }
+
+    private static Envelope ReadEnvelope(YamlNode value, string file, ContentDiagnostics diagnostics, ValueContext ctx)
+    {
+        var env = Envelope.Default;
+        if (value is not YamlMappingNode map)
+        {
+            ctx.Report(value, "an envelope is { attack, decay, sustain, release }");
+            return env;
+        }
+
+        foreach (var (key, keyNode, v) in map.Entries())
+        {
+            var n = Math.Max(0f, Number(v, ctx, 0f));
+            env = key switch
+            {
+                "attack" => env with { Attack = n },
+                "decay" => env with { Decay = n },
+                "sustain" => env with { Sustain = Math.Min(1f, n) },
+                "release" => env with { Release = n },
+                _ => env,
+            };
+            if (Array.IndexOf(s_envelopeKeys, key) < 0)
+            {
+                diagnostics.Report(file, keyNode.Line(), ctx.Field, $"unknown key '{key}'{NameSuggestions.Hint(key, s_envelopeKeys)}");
+            }
+        }
+
+        return env;
+    }
+
+    private static void ReadNotes(YamlNode value, ValueContext ctx, SoundPart part)
+    {
+        var beat = 0f;
+        foreach (var token in (value.Text() ?? string.Empty).Split([' ', ',', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            var colon = token.IndexOf(':', StringComparison.Ordinal);
+            var pitchText = colon < 0 ? token : token[..colon];
+            var beats = 1f;
+            if (colon >= 0 && (!float.TryParse(token[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out beats) || beats <= 0f))
+            {
+                ctx.Report(value, $"'{token}': the beats after ':' must be a number above 0");
+                return;
+            }
+
+            var pitches = new List<float>();
+            if (pitchText != "-")
+            {
+                foreach (var n in pitchText.Split('+'))
+                {
+                    if (NoteFrequency(n) is not { } f)
+                    {
+                        ctx.Report(value, $"'{token}': '{n}' is not a note (C4, F#3, Bb5) or a rest (-)");
+                        return;
+                    }
+
+                    pitches.Add(f);
+                }
+            }
+
+            part.Notes.Add(new Note(beat, beats, [.. pitches]));
+            beat += beats;
+        }
+    }
+
+    private static float Number(YamlNode node, ValueContext ctx, float fallback) =>
+        ValueReader.TryRead(node, typeof(float), ctx, out var v) ? (float)v! : fallback;
+
+    private static ValueContext Context(string file, ContentDiagnostics diagnostics, string field) =>
+        new() { File = file, Diagnostics = diagnostics, Assets = s_noAssets, Field = field };
+}

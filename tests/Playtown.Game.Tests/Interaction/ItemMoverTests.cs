@@ -1,0 +1,184 @@
+using System.Numerics;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Game.Interaction;
+
+namespace Playtown.Game.Tests.Interaction;
+
+public sealed class ItemMoverTests : DragTest
+{
+    private Interactable _a = null!;
+    private Interactable _b = null!;
+
+    private void BuildPair(int orderA, int orderB) => Build(s =>
+    {
+        Ground(s, "Floor", new Vector3(0f, -4f, 0f), new Vector2(40f, 1f));
+        _a = Item(s, "A", new Vector3(1f, 1f, 0f), orderA);
+        _b = Item(s, "B", new Vector3(1.2f, 1f, 0f), orderB);
+    });
+
+    [Theory]
+    [InlineData(12, 40, "B")]
+    [InlineData(40, 12, "A")]
+    [InlineData(20, 20, "A")]
+    public void PickUp_TakesTheObjectDrawnOnTop_TheFirstFoundOnATie(int orderA, int orderB, string picked)
+    {
+        BuildPair(orderA, orderB);
+        Host.Step();
+
+        Host.Press(Screen(1.1f, 1f));
+        Host.Step();
+
+        Assert.Equal(picked, ItemMover.selectedItem?.Name);
+    }
+
+    [Fact]
+    public void PickUp_PassesOverObjectsThatMayNotBeDragged()
+    {
+        BuildPair(12, 40);
+        _b.isAllowToDrag = false;
+        Host.Step();
+
+        Host.Press(Screen(1.1f, 1f));
+        Host.Step();
+        Assert.Equal("A", ItemMover.selectedItem?.Name);
+
+        _a.isAllowToDrag = false;
+        Host.Release();
+        Host.Step(ReleaseFrames + 1);
+        Host.Press(Screen(1.1f, 1f));
+        Host.Step();
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(World.Mover.IsBusy);
+    }
+
+    [Fact]
+    public void PickUp_LiftsTheObjectIntoTheDragLayer_AndSwitchesOffTheAreasItCarries()
+    {
+        Interactable tray = null!;
+        SpriteRenderer hidden = null!;
+        PlacingObjectData carried = null!, inactive = null!;
+        var tap = Clip("tap");
+        var calls = new List<string>();
+        Build(s =>
+        {
+            var box = Empty(s, "Box", new Vector3(2f, 0f, 0f));
+            box.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            tray = Item(s, "Tray", Vector3.Zero, order: 5);
+            tray.Transform.SetParent(box.Transform, keepWorld: false);
+            tray.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+            tray.tappingSound = tap;
+            hidden = Picture(s, "Hidden", Vector2.One, Vector3.Zero, order: 6, parent: tray.Transform).Get<SpriteRenderer>()!;
+            hidden.SceneObject.SetActive(false);
+            carried = Area(s, "Slot", Vector3.Zero, Vector2.One, 0);
+            carried.Transform.SetParent(tray.Transform, keepWorld: false);
+            inactive = Area(s, "Lid", Vector3.Zero, Vector2.One, 0);
+            inactive.Transform.SetParent(hidden.Transform, keepWorld: false);
+        });
+        Host.Step();
+        tray.OnTouchDown += () => calls.Add("down");
+        tray.OnTouchEnded += () => calls.Add($"ended, slot {carried.myCollider2D!.Enabled}");
+        tray.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+
+        Host.Press(Screen(2f, 0f));
+        Host.Step();
+
+        Assert.Null(tray.Transform.Parent);
+        Assert.Equal(new Vector3(2f, 0f, 0f), tray.Transform.Position);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1f), tray.Transform.LocalScale);
+        Assert.Equal(new Vector3(2f, 0f, 0f), ItemMover.previousPosition);
+        Assert.Equal((SortingLayers.Drag, SortingLayers.Default), (RendererOf(tray).SortingLayerName, hidden.SortingLayerName));
+        Assert.False(carried.myCollider2D!.Enabled);
+        Assert.Null(inactive.myCollider2D);
+        Assert.Equal(["tap"], Audio.ClipNames);
+        Assert.Equal(["down"], calls);
+
+        Host.Release();
+        Host.Step(ReleaseFrames + 1);
+        Assert.Equal(["down", "ended, slot False"], calls);
+        Assert.True(carried.myCollider2D.Enabled);
+    }
+
+    [Fact]
+    public void Carrying_FollowsTheFinger_ButNotAboveOrBelowThePicture()
+    {
+        BuildPair(10, 10);
+        Host.Step();
+
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Host.MoveTo(Screen(-3f, 9f));
+        Host.Step();
+        AssertAt(new Vector2(-3f, 5f), _a.Transform);
+        Host.MoveTo(Screen(-3f, -7f));
+        Host.Step();
+        AssertAt(new Vector2(-3f, -5f), _a.Transform);
+        Assert.Equal(Vector3.One, _a.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Release_WaitsAMoment_DuringWhichANewTouchIsIgnored()
+    {
+        BuildPair(10, 10);
+        Host.Step();
+
+        DragAndLetGo(new Vector2(1f, 1f), new Vector2(-3f, 2f));
+        Host.Tap(Screen(1.2f, 1f));
+        Assert.Same(_a.SceneObject, ItemMover.selectedItem);
+        Assert.Equal(SortingLayers.Drag, RendererOf(_a).SortingLayerName);
+        AssertAt(new Vector2(-3f, 2f), _a.Transform);
+
+        Host.Step();
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(World.Mover.IsBusy);
+        Host.StepSeconds(0.6f);
+        AssertAt(new Vector2(-3f, -4f), _a.Transform);
+        AssertAt(new Vector2(1.2f, 1f), _b.Transform);
+    }
+
+    [Fact]
+    public void Camera_HoldsStillForTheWholeDrag_IncludingTheRelease()
+    {
+        BuildPair(10, 10);
+        Host.Step();
+        var camera = World.CameraObject.Transform;
+
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Assert.True(CameraController.stop);
+        for (var i = 1; i <= 10; i++)
+        {
+            Host.MoveTo(Screen(1f - (0.6f * i), 1f));
+            Host.Step();
+        }
+
+        Host.Release();
+        Host.Step(ReleaseFrames);
+        Assert.True(CameraController.stop);
+        Host.Step();
+        Assert.False(CameraController.stop);
+        Assert.Equal(new Vector3(0f, 0f, -10f), camera.Position);
+    }
+
+    [Fact]
+    public void TouchOverEmptySpace_OnlyReleasesTheCameraWhenLifted()
+    {
+        BuildPair(10, 10);
+        Host.Step();
+
+        Host.Drag(Screen(-6f, 3f), Screen(-5f, 3f), steps: 2);
+
+        Assert.Null(ItemMover.selectedItem);
+        Assert.Equal(new Vector3(-6f, 3f, 0f), World.Mover.Location, new Vector3Comparer());
+        Assert.False(CameraController.stop);
+        Assert.NotEqual(0f, World.CameraObject.Transform.Position.X);
+    }
+
+    private sealed class Vector3Comparer : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) < 1e-3f;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}
