@@ -18,7 +18,7 @@ public sealed class WindowSmokeTests : IDisposable
         var shot = Path.Combine(_folder, "shot.png");
         var data = Path.Combine(_folder, "data");
 
-        var (exit, output) = RunGame("--frames", "8", "--screenshot", shot, "--data", data, "--width", Width.ToString(), "--height", Height.ToString());
+        var (exit, output) = RunGame("--scene", DemoScene.Name, "--frames", "8", "--screenshot", shot, "--data", data, "--width", Width.ToString(), "--height", Height.ToString());
 
         Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot:\n" + output);
@@ -42,6 +42,41 @@ public sealed class WindowSmokeTests : IDisposable
 
         var log = File.ReadAllText(Path.Combine(data, "playtown.log"));
         Assert.Contains("Scene 'Demo' loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain(" fail ", log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void TheFirstSceneOfTheBuildList_StartsWithoutErrorsAndDrawsSomething()
+    {
+        var shot = Path.Combine(_folder, "first.png");
+        var data = Path.Combine(_folder, "data");
+
+        var (exit, output) = RunGame("--frames", "5", "--screenshot", shot, "--data", data);
+
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var first = Raylib.GetImageColor(image, 0, 0);
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 37)
+            {
+                for (var x = 0; x < image.Width; x += 41)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            }
+
+            Assert.True(colours.Count > 3, $"the first frame is nearly blank ({colours.Count} colours, {first.R},{first.G},{first.B} at the corner)");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        var log = File.ReadAllText(Path.Combine(data, "playtown.log"));
+        Assert.Contains("loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain(" fail ", log, StringComparison.Ordinal);
     }
 
