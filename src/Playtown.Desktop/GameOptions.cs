@@ -23,4 +23,7 @@ internal sealed record GameOptions
 
     /// <summary>Replace the scenes with a frame-rate test of this many sprites and print the frame rate.</summary>
     public int BenchSprites { get; init; }
+
+    /// <summary>With <see cref="BenchSprites"/>: draw them with raylib alone, as the yardstick.</summary>
+    public bool BenchRaw { get; init; }
 }

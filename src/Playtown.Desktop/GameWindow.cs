@@ -73,6 +73,7 @@ internal sealed class GameWindow
         var clock = Stopwatch.StartNew();
         var warmup = Math.Min(30, _options.Frames / 4);
         var measureFrom = TimeSpan.Zero;
+        var engineTime = new Stopwatch();
         var exitCode = 0;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
@@ -84,12 +85,21 @@ internal sealed class GameWindow
             var area = UpdateScreen();
             input.Update(_runtime, area);
             var dt = measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            if (frames == warmup)
+            {
+                engineTime.Restart();
+            }
+            else
+            {
+                engineTime.Start();
+            }
+
             _runtime.Step(dt);
             audio.Update();
             frame.Build(_runtime);
+            engineTime.Stop();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             renderer.Draw(frame, area);
             frames++;
             var last = _options.Frames > 0 && frames >= _options.Frames;
@@ -114,7 +124,9 @@ internal sealed class GameWindow
         {
             var seconds = (clock.Elapsed - measureFrom).TotalSeconds;
             var measured = frames - warmup;
-            Console.WriteLine($"{_options.BenchSprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, {renderer.BatchCount} batches a frame");
+            Console.WriteLine(
+                $"{_options.BenchSprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
+                $"{renderer.BatchCount} batches a frame, {engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step and draw lists)");
         }
 
         app.NotifyQuitting();

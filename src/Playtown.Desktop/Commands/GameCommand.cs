@@ -19,10 +19,11 @@ internal static class GameCommand
         var frames = new Option<int>("--frames") { Description = "Draw this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file (with --frames)." };
         var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
+        var benchRaw = new Option<bool>("--bench-raw") { Description = "Frame-rate test drawn with raylib alone.", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, benchSprites,
+            width, height, fullscreen, data, scene, frames, screenshot, benchSprites, benchRaw,
         };
         root.SetAction(parse =>
         {
@@ -36,10 +37,17 @@ internal static class GameCommand
                 Frames = parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
                 BenchSprites = parse.GetValue(benchSprites),
+                BenchRaw = parse.GetValue(benchRaw),
             };
             if (options.BenchSprites > 0 && options.Frames <= 0)
             {
                 options = options with { Frames = 300 };
+            }
+
+            if (options.BenchRaw && options.BenchSprites > 0)
+            {
+                RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height);
+                return 0;
             }
 
             return Run(options);

@@ -30,12 +30,20 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draw calls (texture binds and text items) of the last frame.</summary>
     public int BatchCount { get; private set; }
 
+    /// <summary>Clears the window and draws the frame inside the letterboxed <paramref name="area"/>.</summary>
     public void Draw(FrameDraw frame, RectI area)
     {
         _area = area;
         BatchCount = 0;
+        // Software renderers are bound by pixels filled: fill the background once, by the clear when it can.
+        var fillsWindow = area.X == 0 && area.Y == 0 && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight();
+        Raylib.ClearBackground(fillsWindow ? ToRaylib(frame.Background) : Color.Black);
         Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ToRaylib(frame.Background));
+        if (!fillsWindow)
+        {
+            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ToRaylib(frame.Background));
+        }
+
         Rlgl.DisableBackfaceCulling();
         DrawBuffer(frame.World);
         DrawBuffer(frame.Overlay);
