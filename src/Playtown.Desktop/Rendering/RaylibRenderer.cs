@@ -49,6 +49,7 @@ internal sealed class RaylibRenderer : IDisposable
         DrawBuffer(frame.Overlay);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+        _textures.EndFrame();
     }
 
     public void Dispose()

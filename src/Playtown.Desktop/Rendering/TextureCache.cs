@@ -4,10 +4,18 @@ using EngineTexture = Playtown.Engine.Drawing.Texture;
 
 namespace Playtown.Desktop.Rendering;
 
-/// <summary>The GPU copy of each engine texture: uploaded on first use, uploaded again when its version changes.</summary>
+/// <summary>
+/// The GPU copy of each engine texture: uploaded on first use, uploaded again when its version changes, and
+/// let go once it has not been drawn for a while (the pictures of a scene that was left).
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    private const int SweepEveryFrames = 300;
+    private const int UnusedFrames = 600;
+
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> _stale = [];
+    private long _frame;
 
     public int Count => _entries.Count;
 
@@ -18,15 +26,45 @@ internal sealed class TextureCache : IDisposable
             if (entry.Version != texture.Version)
             {
                 Update(entry.Gpu, texture);
-                _entries[texture] = entry with { Version = texture.Version };
+            }
+
+            if (entry.Version != texture.Version || entry.LastUsed != _frame)
+            {
+                _entries[texture] = new Entry(entry.Gpu, texture.Version, _frame);
             }
 
             return entry.Gpu;
         }
 
         var gpu = Upload(texture);
-        _entries[texture] = new Entry(gpu, texture.Version);
+        _entries[texture] = new Entry(gpu, texture.Version, _frame);
         return gpu;
+    }
+
+    /// <summary>Once a frame, after drawing: unloads textures that no frame has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (texture, entry) in _entries)
+        {
+            if (_frame - entry.LastUsed > UnusedFrames)
+            {
+                _stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in _stale)
+        {
+            Raylib.UnloadTexture(_entries[texture].Gpu);
+            _entries.Remove(texture);
+        }
+
+        _stale.Clear();
     }
 
     public void Dispose()
@@ -67,5 +105,5 @@ internal sealed class TextureCache : IDisposable
     }
 
     [StructLayout(LayoutKind.Auto)]
-    private readonly record struct Entry(Texture2D Gpu, int Version);
+    private readonly record struct Entry(Texture2D Gpu, int Version, long LastUsed);
 }

@@ -92,7 +92,14 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
         _layoutFrame = -1;
     }
 
-    protected override void OnAttached() => Runtime.SetService<IInterfaceHitTest>(this);
+    /// <summary>Becomes the runtime's interface hit test, unless the host already put its own in place.</summary>
+    protected override void OnAttached()
+    {
+        if (Runtime.Service<IInterfaceHitTest>() is null)
+        {
+            Runtime.SetService<IInterfaceHitTest>(this);
+        }
+    }
 
     protected override void BeforeFrameSteps()
     {
