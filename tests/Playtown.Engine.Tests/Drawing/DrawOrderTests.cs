@@ -51,6 +51,28 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
+    public void OrdersChangedBetweenFrames_AreFollowed()
+    {
+        using var w = new DrawWorld();
+        var sprites = Enumerable.Range(0, 40).Select(i => w.Sprite("S" + i, order: i)).ToArray();
+        w.Build();
+
+        // One change: the last frame's order is nearly right.
+        sprites[3].SortingOrder = 100;
+        w.Build();
+        Assert.Equal("S3", w.DrawnTextures()[^1]);
+
+        // Everything turned round: too far from last frame's order for the quick pass.
+        foreach (var s in sprites)
+        {
+            s.SortingOrder = -s.SortingOrder;
+        }
+
+        w.Build();
+        Assert.Equal(sprites.OrderBy(s => s.SortingOrder).Select(s => s.Sprite!.Name), w.DrawnTextures());
+    }
+
+    [Fact]
     public void OnlyActiveEnabledRenderersInView_AreDrawn()
     {
         using var w = new DrawWorld();

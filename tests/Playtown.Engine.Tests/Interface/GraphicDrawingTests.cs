@@ -35,6 +35,23 @@ public sealed class GraphicDrawingTests
     }
 
     [Fact]
+    public void SlicedImage_KeepsItsBordersAtCanvasScale()
+    {
+        using var w = new InterfaceWorld(960, 540);
+        var panel = w.Image("Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 300f));
+        panel.Sprite = new Sprite("panel", Texture.Solid("panel", 30, 30, 255, 255, 255), border: new Vector4(10));
+        panel.DrawMode = SpriteDrawMode.Sliced;
+
+        w.Build();
+
+        var quads = w.Overlay.Quads;
+        Assert.Equal(9, quads.Length);
+        Assert.Equal(new Vector2(330f, 195f), quads[0].P0);
+        Assert.Equal(new Vector2(630f, 345f), quads[8].P2);
+        Assert.Equal(5f, quads[0].P1.X - quads[0].P0.X, 4);
+    }
+
+    [Fact]
     public void TextAndRawImages_ScaleWithTheCanvas()
     {
         using var w = new InterfaceWorld(1280, 720);
