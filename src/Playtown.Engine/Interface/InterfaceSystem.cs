@@ -231,13 +231,18 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
 
         var rect = parent;
         InterfaceRect? own = null;
-        if (!isCanvas && obj.TryGet<InterfaceRect>(out var ir) && ir.IsActiveAndEnabled)
+        if (obj.TryGet<InterfaceRect>(out var ir) && ir.IsActiveAndEnabled)
         {
+            // A canvas is the whole screen, whatever its own rectangle says.
             own = ir;
-            rect = ir.Layout(parent, scale);
+            if (!isCanvas)
+            {
+                rect = ir.Layout(parent, scale);
+                var local = t.LocalScale;
+                scale *= new Vector2(local.X, local.Y);
+            }
+
             _rects.Add((ir, rect));
-            var local = t.LocalScale;
-            scale *= new Vector2(local.X, local.Y);
         }
 
         var tint = Color.White;
