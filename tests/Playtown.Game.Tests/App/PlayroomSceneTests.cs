@@ -66,6 +66,11 @@ public sealed class PlayroomSceneTests : GameTest
         DragTo(ball, -22.7f, -0.1f);
         Assert.Equal("Point4", ball.Transform.Parent?.SceneObject.Name);
 
+        var apple = Object("Apple");
+        DragTo(apple, -9f, 2f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(-2.6f, apple.Transform.Position.Y, 3);
+
         var blocks = Object("Blocks");
         DragTo(blocks, -12f, -1.3f);
         Assert.Equal("Table", blocks.Transform.Parent?.SceneObject.Name);
@@ -81,6 +86,8 @@ public sealed class PlayroomSceneTests : GameTest
         DragTo(teddy, 6f, -1.4f);
         Assert.Equal("Seat", teddy.Transform.Parent?.SceneObject.Name);
         Assert.Equal("chair-rock", Object("RockingChair").Get<Animator>()!.CurrentClipName);
+        DragTo(teddy, 3f, -4f);
+        Assert.Equal("chair-still", Object("RockingChair").Get<Animator>()!.CurrentClipName);
 
         Pan(1700f, 350f);
         var drum = Object("Drum");
