@@ -160,7 +160,7 @@ internal sealed class SceneBuilder
             }
             else
             {
-                _diagnostics.Report(name, 0, null, problem!);
+                _diagnostics.Report(file, 0, null, problem!);
             }
 
             return null;
