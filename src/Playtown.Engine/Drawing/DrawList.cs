@@ -10,7 +10,14 @@ namespace Playtown.Engine.Drawing;
 /// </summary>
 public sealed class DrawList
 {
-    private Entry[] _entries = new Entry[256];
+    // Sort keys: layer rank (8 bits), sorting order (32 bits, flipped to unsigned), then the renderer's place in
+    // the registry (24 bits), which is creation order and breaks ties. Plain integers sort fastest.
+    private const int SlotBits = 24;
+    private const ulong SlotMask = (1UL << SlotBits) - 1;
+
+    private ulong[] _keys = new ulong[256];
+    private int _keyCount;
+    private int _registryVersion = -1;
     private DrawBuffer _into = new();
     private float _left;
     private float _bottom;
@@ -32,49 +39,67 @@ public sealed class DrawList
 
         _into = into;
         var view = camera.ViewRect();
+        var screenW = (float)runtime.Screen.Width;
+        var screenH = (float)runtime.Screen.Height;
         _left = view.X;
         _bottom = view.Y;
-        _scaleX = runtime.Screen.Width / Math.Max(1e-6f, view.Z - view.X);
-        _scaleY = runtime.Screen.Height / Math.Max(1e-6f, view.W - view.Y);
+        _scaleX = screenW / Math.Max(1e-6f, view.Z - view.X);
+        _scaleY = screenH / Math.Max(1e-6f, view.W - view.Y);
 
-        var renderers = runtime.System<RendererRegistry>().Items;
-        if (_entries.Length < renderers.Length)
-        {
-            Array.Resize(ref _entries, Math.Max(renderers.Length, _entries.Length * 2));
-        }
+        var registry = runtime.System<RendererRegistry>();
+        var renderers = registry.Items;
+        var count = Math.Min(renderers.Length, (int)SlotMask);
+        SortKeys(registry.Version, renderers[..count], runtime.SortingLayers);
 
-        var layers = runtime.SortingLayers;
-        var n = 0;
-        foreach (var r in renderers)
+        Span<Vector2> c = stackalloc Vector2[4];
+        var visible = 0;
+        for (var i = 0; i < count; i++)
         {
+            var r = renderers[(int)(_keys[i] & SlotMask)];
             if (!r.HasContent)
             {
                 continue;
             }
 
-            var b = r.Bounds;
-            var min = b.Min;
-            var max = b.Max;
-            if (max.X < view.X || min.X > view.Z || max.Y < view.Y || min.Y > view.W)
+            // Plain sprites, nearly everything drawn, go to screen space once and are culled there.
+            if (r is SpriteRenderer { IsSimpleQuad: true } s)
             {
-                continue;
+                s.ScreenCorners(this, c);
+                var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+                var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+                var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+                var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+                if (maxX < 0f || minX > screenW || maxY < 0f || minY > screenH)
+                {
+                    continue;
+                }
+
+                s.AppendScreenQuad(this, c);
+            }
+            else
+            {
+                var b = r.Bounds;
+                var min = b.Min;
+                var max = b.Max;
+                if (max.X < view.X || min.X > view.Z || max.Y < view.Y || min.Y > view.W)
+                {
+                    continue;
+                }
+
+                r.AppendQuads(this);
             }
 
-            // Rank in the high bits, the order flipped to unsigned below it: one comparison orders both.
-            var key = ((ulong)(uint)r.SortingRank(layers) << 32) | (uint)(r.SortingOrder ^ int.MinValue);
-            _entries[n++] = new Entry(key, r.Serial, r);
+            visible++;
         }
 
-        Array.Sort(_entries, 0, n);
-        VisibleCount = n;
-        for (var i = 0; i < n; i++)
-        {
-            _entries[i].Renderer.AppendQuads(this);
-        }
-
-        // Drop the references so a destroyed renderer is not kept alive by last frame's list.
-        Array.Clear(_entries, 0, n);
+        VisibleCount = visible;
     }
+
+    /// <summary>The affine map from <paramref name="localToWorld"/>'s local x, y to game-screen pixels.</summary>
+    internal (Vector2 X, Vector2 Y, Vector2 Origin) ScreenAxes(in Matrix4x4 localToWorld) => (
+        new Vector2(localToWorld.M11 * _scaleX, localToWorld.M12 * _scaleY),
+        new Vector2(localToWorld.M21 * _scaleX, localToWorld.M22 * _scaleY),
+        new Vector2((localToWorld.M41 - _left) * _scaleX, (localToWorld.M42 - _bottom) * _scaleY));
 
     /// <summary>A world point in game-screen pixels.</summary>
     internal Vector2 ToScreen(Vector3 world) => new((world.X - _left) * _scaleX, (world.Y - _bottom) * _scaleY);
@@ -110,12 +135,58 @@ public sealed class DrawList
         q.SetColor(color);
     }
 
-    private readonly record struct Entry(ulong Key, long Serial, Renderer Renderer) : IComparable<Entry>
+    /// <summary>
+    /// Orders every registered renderer back to front. The walk starts from last frame's order, so in a steady
+    /// scene the keys come nearly sorted and an insertion sort finishes in one pass; a changed registry, or
+    /// many changed orders, get a full sort.
+    /// </summary>
+    private void SortKeys(int registryVersion, ReadOnlySpan<Renderer> renderers, SortingLayers layers)
     {
-        public int CompareTo(Entry other)
+        var count = renderers.Length;
+        if (_keys.Length < count)
         {
-            var c = Key.CompareTo(other.Key);
-            return c != 0 ? c : Serial.CompareTo(other.Serial);
+            Array.Resize(ref _keys, Math.Max(count, _keys.Length * 2));
         }
+
+        var reuse = registryVersion == _registryVersion && _keyCount == count;
+        for (var i = 0; i < count; i++)
+        {
+            var slot = reuse ? (int)(_keys[i] & SlotMask) : i;
+            var r = renderers[slot];
+            var rank = (ulong)Math.Min(r.SortingRank(layers), 255);
+            var order = (ulong)(uint)(r.SortingOrder ^ int.MinValue);
+            _keys[i] = (rank << 56) | (order << SlotBits) | (uint)slot;
+        }
+
+        _registryVersion = registryVersion;
+        _keyCount = count;
+        if (!reuse || !InsertionSort(_keys.AsSpan(0, count), budget: 8 * count))
+        {
+            Array.Sort(_keys, 0, count);
+        }
+    }
+
+    /// <summary>Sorts in place unless that takes more than <paramref name="budget"/> moves; returns whether it finished.</summary>
+    private static bool InsertionSort(Span<ulong> keys, int budget)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j] > k)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                if (--budget < 0)
+                {
+                    keys[j + 1] = k;
+                    return false;
+                }
+            }
+
+            keys[j + 1] = k;
+        }
+
+        return true;
     }
 }

@@ -14,6 +14,10 @@ public abstract class Renderer : Component, IHasColor
     private string? _rankLayer;
     private int _rankVersion = -1;
     private int _rank;
+    private Color _color = Color.White;
+    private Material? _material;
+    private Rgba32 _drawColor;
+    private bool _drawColorStale = true;
 
     protected Renderer() => Serial = Interlocked.Increment(ref s_nextSerial);
 
@@ -21,10 +25,26 @@ public abstract class Renderer : Component, IHasColor
 
     public int SortingOrder { get; set; }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            _drawColorStale = true;
+        }
+    }
 
     /// <summary>A tint multiplied into <see cref="Color"/>; lines also take their picture from it.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _drawColorStale = true;
+        }
+    }
 
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
@@ -35,7 +55,19 @@ public abstract class Renderer : Component, IHasColor
     internal int RegistrySlot { get; set; } = -1;
 
     /// <summary>The colour quads are drawn in: <see cref="Color"/> times the material's tint.</summary>
-    internal Rgba32 DrawColor => Material is { } m ? Rgba32.From(Color, m.Color) : Rgba32.From(Color);
+    internal Rgba32 DrawColor
+    {
+        get
+        {
+            if (_drawColorStale)
+            {
+                _drawColor = _material is { } m ? Rgba32.From(_color, m.Color) : Rgba32.From(_color);
+                _drawColorStale = false;
+            }
+
+            return _drawColor;
+        }
+    }
 
     /// <summary>Whether there is anything to draw at all (a picture, two points).</summary>
     internal virtual bool HasContent => true;

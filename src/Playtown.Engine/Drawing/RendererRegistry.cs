@@ -1,13 +1,36 @@
 namespace Playtown.Engine.Drawing;
 
-/// <summary>The renderers that are active and enabled, kept as they come and go so drawing never walks the scene.</summary>
+/// <summary>
+/// The renderers that are active and enabled, in creation order, kept as they come and go so drawing never
+/// walks the scene. Removal leaves a hole that the next read closes; a renderer that comes back goes to its
+/// place by creation.
+/// </summary>
 internal sealed class RendererRegistry : EngineSystem
 {
-    private Renderer[] _items = new Renderer[256];
+    private Renderer?[] _items = new Renderer?[256];
+    private int _count;
+    private bool _hasHoles;
 
-    public int Count { get; private set; }
+    /// <summary>Grows whenever a renderer's place in <see cref="Items"/> may have changed.</summary>
+    public int Version { get; private set; }
 
-    public ReadOnlySpan<Renderer> Items => _items.AsSpan(0, Count);
+    public int Count
+    {
+        get
+        {
+            Compact();
+            return _count;
+        }
+    }
+
+    public ReadOnlySpan<Renderer> Items
+    {
+        get
+        {
+            Compact();
+            return _items.AsSpan(0, _count)!;
+        }
+    }
 
     public void Add(Renderer r)
     {
@@ -16,28 +39,68 @@ internal sealed class RendererRegistry : EngineSystem
             return;
         }
 
-        if (Count == _items.Length)
+        Compact();
+        if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        r.RegistrySlot = Count;
-        _items[Count++] = r;
+        // New renderers are the newest: an append. One switched back on finds its place by creation.
+        var at = _count;
+        while (at > 0 && _items[at - 1]!.Serial > r.Serial)
+        {
+            at--;
+        }
+
+        if (at < _count)
+        {
+            Array.Copy(_items, at, _items, at + 1, _count - at);
+            for (var i = at + 1; i <= _count; i++)
+            {
+                _items[i]!.RegistrySlot = i;
+            }
+        }
+
+        _items[at] = r;
+        r.RegistrySlot = at;
+        _count++;
+        Version++;
     }
 
     public void Remove(Renderer r)
     {
         var slot = r.RegistrySlot;
-        if (slot < 0 || slot >= Count || !ReferenceEquals(_items[slot], r))
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_items[slot], r))
         {
             return;
         }
 
-        // Order does not matter here: drawing sorts by layer, order and creation.
-        var last = _items[--Count];
-        _items[slot] = last;
-        last.RegistrySlot = slot;
-        _items[Count] = null!;
+        _items[slot] = null;
         r.RegistrySlot = -1;
+        _hasHoles = true;
+    }
+
+    private void Compact()
+    {
+        if (!_hasHoles)
+        {
+            return;
+        }
+
+        var w = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_items[i] is { } r)
+            {
+                _items[w] = r;
+                r.RegistrySlot = w;
+                w++;
+            }
+        }
+
+        Array.Clear(_items, w, _count - w);
+        _count = w;
+        _hasHoles = false;
+        Version++;
     }
 }

@@ -16,6 +16,8 @@ public sealed class Sprite
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
         Border = border;
         Source = source ?? new RectI(0, 0, texture.Width, texture.Height);
+        Size = new Vector2(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+        Uv = new Vector4(Source.X / (float)texture.Width, Source.Y / (float)texture.Height, (Source.X + Source.Width) / (float)texture.Width, (Source.Y + Source.Height) / (float)texture.Height);
     }
 
     public string Name { get; }
@@ -32,7 +34,10 @@ public sealed class Sprite
     public Vector4 Border { get; }
 
     /// <summary>Size in world units.</summary>
-    public Vector2 Size => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+    public Vector2 Size { get; }
+
+    /// <summary>Texture coordinates of <see cref="Source"/>: left, top, right, bottom in 0..1.</summary>
+    internal Vector4 Uv { get; }
 
     public override string ToString() => Name;
 }

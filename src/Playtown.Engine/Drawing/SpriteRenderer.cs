@@ -27,6 +27,9 @@ public sealed class SpriteRenderer : Renderer
 
     internal override bool HasContent => Sprite is not null;
 
+    /// <summary>Drawn as one quad (not sliced into nine).</summary>
+    internal bool IsSimpleQuad => DrawMode == SpriteDrawMode.Simple || Sprite is not { } s || s.Border == Vector4.Zero;
+
     /// <summary>The four corners of the drawn quad in world space: bottom-left, bottom-right, top-right, top-left.</summary>
     public void WorldCorners(Span<Vector3> corners)
     {
@@ -77,6 +80,41 @@ public sealed class SpriteRenderer : Renderer
             FlipX,
             FlipY,
             color);
+    }
+
+    /// <summary>The corners of the single quad in game-screen pixels: bottom-left, bottom-right, top-right, top-left.</summary>
+    internal void ScreenCorners(DrawList list, Span<Vector2> corners)
+    {
+        var (x0, y0, x1, y1) = LocalRect();
+        var (ax, ay, o) = list.ScreenAxes(Transform.LocalToWorld);
+        corners[0] = o + (ax * x0) + (ay * y0);
+        corners[1] = o + (ax * x1) + (ay * y0);
+        corners[2] = o + (ax * x1) + (ay * y1);
+        corners[3] = o + (ax * x0) + (ay * y1);
+    }
+
+    internal void AppendScreenQuad(DrawList list, ReadOnlySpan<Vector2> corners)
+    {
+        var sprite = Sprite!;
+        var uv = sprite.Uv;
+        var (u0, v0, u1, v1) = (uv.X, uv.Y, uv.Z, uv.W);
+        if (FlipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+
+        if (FlipY)
+        {
+            (v0, v1) = (v1, v0);
+        }
+
+        ref var q = ref list.AddQuad(sprite.Texture);
+        q.P0 = corners[0];
+        q.P1 = corners[1];
+        q.P2 = corners[2];
+        q.P3 = corners[3];
+        q.SetUv(u0, v0, u1, v1);
+        q.SetColor(DrawColor);
     }
 
     // Flipping mirrors the rectangle about the pivot; the texture coordinates swap with it.

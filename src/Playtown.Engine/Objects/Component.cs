@@ -112,7 +112,6 @@ public abstract class Component
         copy.LastFrameStep = -1;
         copy.FrameSlot = -1;
         copy.InterfaceSlot = -1;
-        copy.OnEngineCopied();
         return copy;
     }
 
@@ -125,7 +124,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>A fresh copy resets engine-side per-instance state here, before any hook runs.</summary>
+    /// <summary>A copy resets engine-side per-instance state here, after its fields were copied and before any hook runs.</summary>
     internal virtual void OnEngineCopied()
     {
     }
@@ -152,7 +151,11 @@ public abstract class Component
 
     internal void RunTriggerEnter(Collider2D other) => OnTriggerEnter(other);
 
-    internal void RunAfterCopy() => OnAfterCopy();
+    internal void RunAfterCopy()
+    {
+        OnEngineCopied();
+        OnAfterCopy();
+    }
 
     protected virtual void OnCreate()
     {

@@ -145,7 +145,7 @@ public static class LevelDataJson
             throw new FormatException("$: expected an object with the record's members");
         }
 
-        var record = new MyLevelData(0, 0, 0, 0, 0);
+        var record = new MyLevelData();
         var seen = new bool[MemberNames.Length];
         foreach (var property in root.EnumerateObject())
         {

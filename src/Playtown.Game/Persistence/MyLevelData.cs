@@ -26,6 +26,23 @@ public sealed class MyLevelData
     public serializationInfo[] arrayOfStructure;
     public float CameraX;
 
+    /// <summary>A record with every array empty, for readers that fill the members one by one.</summary>
+    internal MyLevelData()
+    {
+        arrayOfPositionsX = [];
+        arrayOfPositionsY = [];
+        arrayOfPositionsZ = [];
+        arrayOfLocalScaleX = [];
+        arrayOfBaseSortingOrder = [];
+        arrayOfSortingLayerName = [];
+        arrayOfIsAllowToDrag = [];
+        arrayOfActiveStatus = [];
+        arrayOfGeneratorObjectUsed = [];
+        arrayOfSwitcherObjectsUsed = [];
+        arrayOfStateChangerObjectsUsed = [];
+        arrayOfStructure = [];
+    }
+
     public MyLevelData(int size, int allObjectSize, int generatorSize, int switcherSize, int StateChangerSize)
     {
         arrayOfPositionsX = new float[size];

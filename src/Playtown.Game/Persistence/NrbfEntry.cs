@@ -20,6 +20,9 @@ internal struct NrbfEntry
     /// <summary>The member type bytes, or -1 when the record has none and every member is a record of its own.</summary>
     public int MemberTypesPos;
 
+    /// <summary>The byte size of the member values when all are fixed-size primitives, else -1.</summary>
+    public int ValuesSize;
+
     /// <summary>The entry whose layout this class record uses: its own index unless it reuses another's.</summary>
     public int Layout;
 

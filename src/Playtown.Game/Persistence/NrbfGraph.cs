@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 
 namespace Playtown.Game.Persistence;
 
@@ -25,8 +26,10 @@ internal ref struct NrbfGraph
     {
         _data = data;
         _in = new NrbfInput(data);
-        _entries = ArrayPool<NrbfEntry>.Shared.Rent(64);
-        _slotBits = 7;
+        // The parent links, the most numerous records, take 17 bytes each: size the tables for that at once.
+        var expected = Math.Clamp(data.Length / 16, 64, 1 << 16);
+        _entries = ArrayPool<NrbfEntry>.Shared.Rent(expected);
+        _slotBits = 32 - BitOperations.LeadingZeroCount((uint)expected * 2 - 1);
         _slots = RentSlots(_slotBits);
     }
 
@@ -153,7 +156,7 @@ internal ref struct NrbfGraph
                     var nulls = type == NrbfRecordType.ObjectNullMultiple256 ? _in.Byte() : _in.Int32();
                     if (nulls < 1 || nulls > nullsAllowed)
                     {
-                        throw new NrbfFormatException($"a run of {nulls} nulls at byte {start} does not fit where it stands");
+                        NrbfFail.NullRun(nulls, start);
                     }
 
                     return nulls;
@@ -162,7 +165,8 @@ internal ref struct NrbfGraph
                     ReadRecord(type, start, depth + 1);
                     return 1;
                 default:
-                    throw new NrbfFormatException($"unexpected record type {(byte)type} at byte {start}");
+                    NrbfFail.RecordType(type, start);
+                    return 0;
             }
         }
     }
@@ -171,7 +175,7 @@ internal ref struct NrbfGraph
     {
         if (depth > MaxDepth)
         {
-            throw new NrbfFormatException($"records nest deeper than {MaxDepth} at byte {start}");
+            NrbfFail.TooDeep(MaxDepth, start);
         }
 
         var entry = new NrbfEntry { Id = _in.Int32(), Type = type, Layout = -1, MemberTypesPos = -1 };
@@ -221,7 +225,7 @@ internal ref struct NrbfGraph
         var layout = Find(layoutId);
         if (layout < 0 || !_entries[layout].IsClass)
         {
-            throw new NrbfFormatException($"the class record at byte {start} reuses the layout of record {layoutId}, which comes nowhere before it");
+            NrbfFail.NoLayout(start, layoutId);
         }
 
         ref var source = ref _entries[layout];
@@ -230,8 +234,9 @@ internal ref struct NrbfGraph
         entry.MemberCount = source.MemberCount;
         entry.MemberNamesPos = source.MemberNamesPos;
         entry.MemberTypesPos = source.MemberTypesPos;
+        entry.ValuesSize = source.ValuesSize;
         entry.Body = _in.Position;
-        ReadMembers(entry.MemberCount, entry.MemberTypesPos, depth);
+        ReadMembers(entry, depth);
     }
 
     private void ReadClass(ref NrbfEntry entry, int depth)
@@ -257,8 +262,32 @@ internal ref struct NrbfGraph
             _libraries.Add(_in.Int32());
         }
 
+        entry.ValuesSize = FixedValuesSize(entry.MemberCount, entry.MemberTypesPos);
         entry.Body = _in.Position;
-        ReadMembers(entry.MemberCount, entry.MemberTypesPos, depth);
+        ReadMembers(entry, depth);
+    }
+
+    private readonly int FixedValuesSize(int count, int typesPos)
+    {
+        if (typesPos < 0)
+        {
+            return -1;
+        }
+
+        var size = 0;
+        var types = new NrbfMemberTypes(_data, typesPos, count);
+        for (var i = 0; i < count; i++)
+        {
+            if (types.Next(out var primitive, out _) != NrbfBinaryType.Primitive
+                || primitive is NrbfPrimitiveType.Char or NrbfPrimitiveType.Decimal)
+            {
+                return -1;
+            }
+
+            size += NrbfPrimitives.FixedSize(primitive);
+        }
+
+        return size;
     }
 
     private void ReadMemberTypes(int count)
@@ -296,10 +325,16 @@ internal ref struct NrbfGraph
         }
     }
 
-    private void ReadMembers(int count, int typesPos, int depth)
+    private void ReadMembers(in NrbfEntry entry, int depth)
     {
-        var types = new NrbfMemberTypes(_data, typesPos, count);
-        for (var i = 0; i < count; i++)
+        if (entry.ValuesSize >= 0)
+        {
+            _in.Skip(entry.ValuesSize);
+            return;
+        }
+
+        var types = new NrbfMemberTypes(_data, entry.MemberTypesPos, entry.MemberCount);
+        for (var i = 0; i < entry.MemberCount; i++)
         {
             if (types.Next(out var primitive, out _) == NrbfBinaryType.Primitive)
             {
@@ -374,11 +409,6 @@ internal ref struct NrbfGraph
 
     private void Add(in NrbfEntry entry)
     {
-        if (Find(entry.Id) >= 0)
-        {
-            throw new NrbfFormatException($"two records have id {entry.Id}");
-        }
-
         if (_count == _entries.Length)
         {
             var grown = ArrayPool<NrbfEntry>.Shared.Rent(_count * 2);
@@ -387,6 +417,18 @@ internal ref struct NrbfGraph
             _entries = grown;
         }
 
+        if ((_count + 1) * 2 > 1 << _slotBits)
+        {
+            ArrayPool<int>.Shared.Return(_slots);
+            _slotBits++;
+            _slots = RentSlots(_slotBits);
+            for (var i = 0; i < _count; i++)
+            {
+                _slots[FreeSlot(_entries[i].Id)] = i + 1;
+            }
+        }
+
+        _slots[FreeSlot(entry.Id)] = _count + 1;
         _entries[_count] = entry;
         if (entry.IsClass && entry.Layout < 0)
         {
@@ -394,32 +436,24 @@ internal ref struct NrbfGraph
         }
 
         _count++;
-        if (_count * 2 > 1 << _slotBits)
-        {
-            ArrayPool<int>.Shared.Return(_slots);
-            _slotBits++;
-            _slots = RentSlots(_slotBits);
-            for (var i = 0; i < _count; i++)
-            {
-                Insert(i);
-            }
-        }
-        else
-        {
-            Insert(_count - 1);
-        }
     }
 
-    private readonly void Insert(int index)
+    /// <summary>The empty slot where <paramref name="id"/> goes; an id already held is a malformed file.</summary>
+    private readonly int FreeSlot(int id)
     {
         var mask = (1 << _slotBits) - 1;
-        var slot = Hash(_entries[index].Id, _slotBits);
+        var slot = Hash(id, _slotBits);
         while (_slots[slot] != 0)
         {
+            if (_entries[_slots[slot] - 1].Id == id)
+            {
+                NrbfFail.SameId(id);
+            }
+
             slot = (slot + 1) & mask;
         }
 
-        _slots[slot] = index + 1;
+        return slot;
     }
 
     private static int Hash(int id, int bits) => (int)(((uint)id * 2654435769u) >> (32 - bits));

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Playtown.Game.Persistence;
 
@@ -13,14 +15,22 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
 
     public byte Byte()
     {
-        Need(1);
+        if ((uint)Position >= (uint)_data.Length)
+        {
+            Truncated(1);
+        }
+
         return _data[Position++];
     }
 
     public int Int32()
     {
-        Need(4);
-        var value = BinaryPrimitives.ReadInt32LittleEndian(_data[Position..]);
+        if (_data.Length - Position < 4)
+        {
+            Truncated(4);
+        }
+
+        var value = BinaryPrimitives.ReadInt32LittleEndian(_data.Slice(Position, 4));
         Position += 4;
         return value;
     }
@@ -29,7 +39,12 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
     public int Count(string what)
     {
         var value = Int32();
-        return value >= 0 ? value : throw new NrbfFormatException($"{what} is negative ({value}) at byte {Position - 4}");
+        if (value < 0)
+        {
+            Negative(what, value);
+        }
+
+        return value;
     }
 
     public void Skip(long count)
@@ -42,8 +57,22 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
     public ReadOnlySpan<byte> String()
     {
         var start = Position;
-        var length = 0;
-        for (var shift = 0; ; shift += 7)
+        int length = Byte();
+        if (length >= 0x80)
+        {
+            length = LongLength(start, length);
+        }
+
+        Need(length);
+        var bytes = _data.Slice(Position, length);
+        Position += length;
+        return bytes;
+    }
+
+    private int LongLength(int start, int first)
+    {
+        var length = first & 0x7F;
+        for (var shift = 7; ; shift += 7)
         {
             var b = Byte();
             if (shift == 28 && b > 0x07)
@@ -54,14 +83,9 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
             length |= (b & 0x7F) << shift;
             if (b < 0x80)
             {
-                break;
+                return length;
             }
         }
-
-        Need(length);
-        var bytes = _data.Slice(Position, length);
-        Position += length;
-        return bytes;
     }
 
     public void SkipPrimitive(NrbfPrimitiveType type)
@@ -84,10 +108,10 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
     /// <summary>Skips <paramref name="count"/> packed values, checking the whole length before any of them.</summary>
     public void SkipPrimitives(NrbfPrimitiveType type, long count)
     {
-        var size = type is NrbfPrimitiveType.Char or NrbfPrimitiveType.Decimal ? 1 : NrbfPrimitives.FixedSize(type);
-        Need(count * size);
         if (type is NrbfPrimitiveType.Char or NrbfPrimitiveType.Decimal)
         {
+            // Each takes at least one byte.
+            Need(count);
             for (long i = 0; i < count; i++)
             {
                 SkipPrimitive(type);
@@ -96,16 +120,25 @@ internal ref struct NrbfInput(ReadOnlySpan<byte> data, int position = 0)
             return;
         }
 
-        Position += (int)(count * size);
+        Skip(count * NrbfPrimitives.FixedSize(type));
     }
 
     public readonly void Need(long count)
     {
-        if (count > Remaining)
+        if (count > _data.Length - Position)
         {
-            throw new NrbfFormatException(Position >= _data.Length
-                ? $"the file ends early, at byte {Position}"
-                : $"the file ends early: {count} bytes needed at byte {Position}, {Remaining} left");
+            Truncated(count);
         }
     }
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private readonly void Truncated(long count) => throw new NrbfFormatException(Position >= _data.Length
+        ? $"the file ends early, at byte {Position}"
+        : $"the file ends early: {count} bytes needed at byte {Position}, {Remaining} left");
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private readonly void Negative(string what, int value) =>
+        throw new NrbfFormatException($"{what} is negative ({value}) at byte {Position - 4}");
 }

@@ -10,7 +10,7 @@ internal static class NrbfPrimitives
         NrbfPrimitiveType.Int32 or NrbfPrimitiveType.UInt32 or NrbfPrimitiveType.Single => 4,
         NrbfPrimitiveType.Int64 or NrbfPrimitiveType.UInt64 or NrbfPrimitiveType.Double
             or NrbfPrimitiveType.TimeSpan or NrbfPrimitiveType.DateTime => 8,
-        _ => throw new NrbfFormatException($"primitive type {(byte)type} has no fixed size"),
+        _ => NrbfFail.NoFixedSize(type),
     };
 
     /// <summary>Checks a primitive type byte that stands for a value (not Null or String, which are records).</summary>

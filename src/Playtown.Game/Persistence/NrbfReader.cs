@@ -17,6 +17,18 @@ public static class NrbfReader
 {
     public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
     {
+        if (NrbfStandardReader.TryRead(data, out record))
+        {
+            reason = null;
+            return true;
+        }
+
+        return TryReadAnyLayout(data, out record, out reason);
+    }
+
+    /// <summary>The general reader alone: two passes, so that references may point forwards.</summary>
+    internal static bool TryReadAnyLayout(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    {
         var graph = new NrbfGraph(data);
         string?[]? strings = null;
         try
@@ -104,6 +116,7 @@ public static class NrbfReader
         private int _array = -1;
         private int _linkLayout = -1;
         private bool _linkChildFirst;
+        private bool _linkRaw;
         private int _linkTypesPos;
 
         public MyLevelData Root()
@@ -126,7 +139,7 @@ public static class NrbfReader
                 throw new NrbfFormatException($"the file holds a {Text(name)}, not a MyLevelData");
             }
 
-            var record = new MyLevelData(0, 0, 0, 0, 0);
+            var record = new MyLevelData();
             var seen = 0;
             var names = new NrbfInput(_data, root.MemberNamesPos);
             var types = new NrbfMemberTypes(_data, root.MemberTypesPos, root.MemberCount);
@@ -213,7 +226,8 @@ public static class NrbfReader
                         return Value.Null;
                     case NrbfRecordType.ObjectNullMultiple256:
                     case NrbfRecordType.ObjectNullMultiple:
-                        throw new NrbfFormatException($"a run of nulls at byte {pos} stands where one value belongs");
+                        NrbfFail.NullRun(0, pos);
+                        return Value.Null;
                     default:
                         // An inline record: indexed by the first pass under the id that follows its type.
                         var inline = Find(IdAt(pos + 1));
@@ -227,7 +241,7 @@ public static class NrbfReader
         {
             if (target == _root || target == _array)
             {
-                throw new NrbfFormatException($"a reference leads back to record {_graph[target].Id}, which contains it");
+                NrbfFail.Cycle(_graph[target].Id);
             }
 
             return new Value(0, -1, target);
@@ -238,7 +252,12 @@ public static class NrbfReader
         private readonly int Find(int id)
         {
             var index = _graph.Find(id);
-            return index >= 0 ? index : throw new NrbfFormatException($"record {id} is missing");
+            if (index < 0)
+            {
+                NrbfFail.Missing(id);
+            }
+
+            return index;
         }
 
         private readonly ReadOnlySpan<byte> ClassName(in NrbfEntry entry) => new NrbfInput(_data, entry.NamePos).String();
@@ -252,7 +271,7 @@ public static class NrbfReader
             }
 
             var start = PrimitiveArrayBody(value, type, member, out var length);
-            var array = new T[length];
+            var array = length == 0 ? [] : new T[length];
             var bytes = _data.Slice(start, length * Unsafe.SizeOf<T>());
             if (BitConverter.IsLittleEndian)
             {
@@ -279,7 +298,7 @@ public static class NrbfReader
             }
 
             var start = PrimitiveArrayBody(value, NrbfPrimitiveType.Boolean, member, out var length);
-            var array = new bool[length];
+            var array = length == 0 ? [] : new bool[length];
             var bytes = _data.Slice(start, length);
             for (var i = 0; i < bytes.Length; i++)
             {
@@ -328,7 +347,7 @@ public static class NrbfReader
 
             ref readonly var entry = ref _graph[value.Entry];
             ElementsFit(entry);
-            var array = new string?[entry.Length];
+            var array = entry.Length == 0 ? [] : new string?[entry.Length];
             _array = value.Entry;
             var pos = entry.Body;
             for (var i = 0; i < array.Length;)
@@ -341,7 +360,7 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || _graph[element.Entry].Type != NrbfRecordType.BinaryObjectString)
                 {
-                    throw new NrbfFormatException($"element {i} of arrayOfSortingLayerName is not a string");
+                    NrbfFail.Element(i, "arrayOfSortingLayerName", "a string");
                 }
 
                 array[i++] = StringOf(element.Entry);
@@ -404,7 +423,7 @@ public static class NrbfReader
 
             ref readonly var entry = ref _graph[value.Entry];
             ElementsFit(entry);
-            var array = new serializationInfo[entry.Length];
+            var array = entry.Length == 0 ? [] : new serializationInfo[entry.Length];
             _array = value.Entry;
             var pos = entry.Body;
             for (var i = 0; i < array.Length; i++)
@@ -412,7 +431,7 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || !_graph[element.Entry].IsClass)
                 {
-                    throw new NrbfFormatException($"element {i} of arrayOfStructure is not a serializationInfo");
+                    NrbfFail.Element(i, "arrayOfStructure", "a serializationInfo");
                 }
 
                 array[i] = Link(element.Entry);
@@ -435,6 +454,13 @@ public static class NrbfReader
             }
 
             var pos = entry.Body;
+            if (_linkRaw)
+            {
+                var a = IdAt(pos);
+                var b = IdAt(pos + 4);
+                return _linkChildFirst ? new serializationInfo(a, b) : new serializationInfo(b, a);
+            }
+
             var types = new NrbfMemberTypes(_data, _linkTypesPos, 2);
             var first = Int32Member(ReadValue(ref pos, types.Next(out var p0, out _), p0));
             var second = Int32Member(ReadValue(ref pos, types.Next(out var p1, out _), p1));
@@ -468,6 +494,10 @@ public static class NrbfReader
 
             _linkLayout = entry.Layout;
             _linkTypesPos = entry.MemberTypesPos;
+
+            // The usual layout: both members raw Int32 values, read straight from the bytes.
+            _linkRaw = _linkTypesPos >= 0
+                && _data.Slice(_linkTypesPos, 4).SequenceEqual([(byte)NrbfBinaryType.Primitive, (byte)NrbfBinaryType.Primitive, (byte)NrbfPrimitiveType.Int32, (byte)NrbfPrimitiveType.Int32]);
         }
 
         private readonly int Int32Member(Value value) => value.Primitive == NrbfPrimitiveType.Int32 && !value.IsRecord && !value.IsNull

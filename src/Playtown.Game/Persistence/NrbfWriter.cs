@@ -21,9 +21,10 @@ public static class NrbfWriter
     private const int FirstFreeId = FirstArrayId + ArrayCount;
 
     // The root class record after its object id: name, members, member types, library id. It never changes.
-    private static readonly byte[] RootClassRecord = BuildRootClassRecord();
+    internal static readonly byte[] RootClassRecord = BuildRootClassRecord();
 
-    private static readonly byte[] StructClassTail = BuildStructClassTail();
+    // A parent link's class record after its object id.
+    internal static readonly byte[] StructClassTail = BuildStructClassTail();
 
     public static void Write(Stream stream, MyLevelData record) => Write(stream, record, GameLibraryName);
 

@@ -128,18 +128,25 @@ public sealed class InteractableTests : GameTest
         Assert.Null(_item.myAudioSource.Clip);
     }
 
-    [Fact]
-    public void LoopingArea_PlaysItsSoundOnItsOwnSource()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LoopingArea_LoopsOnItsOwnSource_OrSoundsOnceWhileItHasNone(bool hasSource)
     {
         Build();
         Host.Step();
-        var areaSource = _box.Add<AudioSource>();
-        areaSource.Loop = true;
+        AudioSource? areaSource = null;
+        if (hasSource)
+        {
+            areaSource = _box.Add<AudioSource>();
+            areaSource.Loop = true;
+        }
 
         _item.PlayARandomPlaceOrItemSound([s_hum], true, areaSource);
 
-        Assert.Same(areaSource, Assert.Single(Audio.Played).Source);
-        Assert.True(areaSource.IsPlaying);
+        var played = Assert.Single(Audio.Played);
+        Assert.Equal(hasSource, played.Source == areaSource);
+        Assert.Equal(!hasSource, played.OneShot);
     }
 
     [Fact]

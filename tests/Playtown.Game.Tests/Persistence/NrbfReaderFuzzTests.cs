@@ -8,7 +8,8 @@ public class NrbfReaderFuzzTests
 
     /// <summary>
     /// Mutates the samples many times over with a fixed seed (bit flips, stray bytes, ids and lengths swapped for
-    /// edge values, cut, doubled and dropped spans). Every read must end, with a record or a reason, never a throw.
+    /// edge values, cut, doubled and dropped spans). Every read must end, with a record or a reason, never a throw;
+    /// the one-pass reader may accept only what the general reader reads the same.
     /// </summary>
     [Fact]
     public async Task MutatedSamples_AreReadOrRefused_NeverThrowOrHang()
@@ -25,6 +26,12 @@ public class NrbfReaderFuzzTests
                 try
                 {
                     var read = NrbfReader.TryRead(bytes, out var record, out var reason);
+                    if (NrbfStandardReader.TryRead(bytes, out var quick)
+                        && (!NrbfReader.TryReadAnyLayout(bytes, out var general, out _) || LevelDataJson.ToJson(general) != LevelDataJson.ToJson(quick)))
+                    {
+                        failures.Add($"mutation {i}: the one-pass reader accepts what the general reader reads otherwise");
+                    }
+
                     if (read == (record is null) || read == (reason is not null))
                     {
                         failures.Add($"mutation {i}: result and outputs disagree");

@@ -18,6 +18,17 @@ public class NrbfReaderTests
         Assert.Equal(Samples.Json(name), LevelDataJson.ToJson(Read(Samples.Bytes(name))));
     }
 
+    [Theory]
+    [MemberData(nameof(Samples.Names), MemberType = typeof(Samples))]
+    public void Sample_IsReadInOnePass_AsTheGeneralReaderReadsIt(string name)
+    {
+        var bytes = Samples.Bytes(name);
+
+        Assert.True(NrbfStandardReader.TryRead(bytes, out var quick));
+        Assert.True(NrbfReader.TryReadAnyLayout(bytes, out var general, out var reason), reason);
+        Assert.Equal(LevelDataJson.ToJson(general), LevelDataJson.ToJson(quick));
+    }
+
     [Fact]
     public void HandBuiltStandardLayout_ReadsToTheFixture()
     {
