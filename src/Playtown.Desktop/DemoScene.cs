@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Scenes;
 
@@ -33,11 +34,34 @@ internal static class DemoScene
         cam.Background = SkyColor;
 
         Solid(scene, "Ground", GroundColor, new Vector2(0f, -4f), new Vector2(40f, 4f), order: 0);
-        Disc(scene, "Sun", new Color(1f, 0.85f, 0.2f), new Vector2(6f, 3f), 1.4f);
+        var sun = Disc(scene, "Sun", new Color(1f, 0.85f, 0.2f), new Vector2(6f, 3f), 1.4f);
         Solid(scene, "Blue House", new Color(60 / 255f, 90 / 255f, 200 / 255f), new Vector2(-2.5f, -0.5f), new Vector2(2.5f, 3f), order: 1);
         Solid(scene, "Red House", RedHouseColor, RedHouseCenter, new Vector2(2f, 2f), order: 2);
         Sign(scene, new Vector2(3f, -1f));
         Rope(scene);
+        SunButton(scene, sun);
+    }
+
+    /// <summary>A button in the bottom-right corner that turns the sun from yellow to orange to pink.</summary>
+    private static void SunButton(Scene scene, SpriteRenderer sun)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.Add<InterfaceCanvas>();
+        var obj = scene.CreateObject("Sun Button", canvas.Transform);
+        var rect = obj.Add<InterfaceRect>();
+        rect.Anchor = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(1f, 0f);
+        rect.Position = new Vector2(-40f, 40f);
+        rect.Size = new Vector2(320f, 120f);
+        obj.Add<Image>().Color = new Color(1f, 0.55f, 0.1f);
+        var button = obj.Add<Button>();
+        Color[] colors = [new(1f, 0.85f, 0.2f), new(1f, 0.5f, 0.1f), new(1f, 0.45f, 0.7f)];
+        var next = 0;
+        button.AddListener(() => sun.Color = colors[next = (next + 1) % colors.Length]);
+        var label = scene.CreateObject("Label", obj.Transform).Add<TextLabel>();
+        label.Text = "Sun!";
+        label.FontSize = 56f;
+        label.Color = Color.White;
     }
 
     private static void Solid(Scene scene, string name, Color color, Vector2 center, Vector2 size, int order)
@@ -51,7 +75,7 @@ internal static class DemoScene
         r.SortingOrder = order;
     }
 
-    private static void Disc(Scene scene, string name, Color color, Vector2 center, float radius)
+    private static SpriteRenderer Disc(Scene scene, string name, Color color, Vector2 center, float radius)
     {
         const int size = 64;
         var px = new byte[size * size * 4];
@@ -72,6 +96,7 @@ internal static class DemoScene
         var r = obj.Add<SpriteRenderer>();
         r.Sprite = new Sprite(name, new Texture(name, size, size, px), pixelsPerUnit: size / (2f * radius));
         r.Color = color;
+        return r;
     }
 
     // A wooden board with a dark frame: the frame keeps its width however long the sign is.

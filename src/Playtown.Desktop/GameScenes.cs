@@ -26,7 +26,7 @@ internal static class GameScenes
             library.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
         }
 
-        if (runtime.Scenes.BuildList.Count == 0)
+        if (runtime.Scenes.IndexOf(DemoScene.Name) < 0)
         {
             runtime.Scenes.Add(new SceneEntry(DemoScene.Name, DemoScene.Build));
         }

@@ -60,6 +60,7 @@ internal sealed class GameWindow
         _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
+        _runtime.System<Engine.Interface.InterfaceSystem>();
 
         GameScenes.Register(_runtime, _options);
         app.RunStartup();

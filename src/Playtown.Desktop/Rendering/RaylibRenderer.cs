@@ -19,6 +19,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly Dictionary<string, byte[]> _utf8 = [];
     private readonly Dictionary<string, Font> _fonts = [];
+    private readonly HashSet<string> _missingFonts = [];
     private readonly string? _fontFolder;
     private RectI _area;
 
@@ -157,12 +158,14 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         var path = Path.Combine(_fontFolder, name.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) ? name : name + ".ttf");
-        font = File.Exists(path) ? Raylib.LoadFontEx(path, 64, null!, 0) : Raylib.GetFontDefault();
-        if (font.Texture.Id != 0)
+        if (_missingFonts.Contains(name) || !File.Exists(path))
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _missingFonts.Add(name);
+            return Raylib.GetFontDefault();
         }
 
+        font = Raylib.LoadFontEx(path, 64, null!, 0);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[name] = font;
         return font;
     }

@@ -86,7 +86,14 @@ public sealed class DrawList
                     continue;
                 }
 
-                r.AppendQuads(this);
+                if (r is Particles.ParticleSystem particles)
+                {
+                    ParticleQuads.Append(particles, this);
+                }
+                else
+                {
+                    r.AppendQuads(this);
+                }
             }
 
             visible++;
@@ -103,6 +110,8 @@ public sealed class DrawList
 
     /// <summary>A world point in game-screen pixels.</summary>
     internal Vector2 ToScreen(Vector3 world) => new((world.X - _left) * _scaleX, (world.Y - _bottom) * _scaleY);
+
+    internal Vector2 ToScreen(Vector2 world) => new((world.X - _left) * _scaleX, (world.Y - _bottom) * _scaleY);
 
     /// <summary>A world length in game-screen pixels, across (x) and up (y).</summary>
     internal Vector2 ToScreenScale(float worldLength) => new(worldLength * _scaleX, worldLength * _scaleY);

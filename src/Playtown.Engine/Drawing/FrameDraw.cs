@@ -31,6 +31,11 @@ public sealed class FrameDraw
         _worldList.Build(runtime, camera, World);
 
         Overlay.Clear();
+        if (runtime.HasSystem<Interface.InterfaceSystem>())
+        {
+            runtime.System<Interface.InterfaceSystem>().AppendTo(Overlay);
+        }
+
         immediate.AppendTo(Overlay);
     }
 }

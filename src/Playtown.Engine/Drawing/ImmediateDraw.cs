@@ -9,7 +9,7 @@ namespace Playtown.Engine.Drawing;
 /// </summary>
 public sealed class ImmediateDraw : EngineSystem
 {
-    private Item[] _items = new Item[16];
+    private ImmediateDrawCall[] _items = new ImmediateDrawCall[16];
     private int _count;
 
     public Color Color { get; set; } = Color.White;
@@ -17,6 +17,9 @@ public sealed class ImmediateDraw : EngineSystem
     public int Depth { get; set; }
 
     public int Count => _count;
+
+    /// <summary>This frame's calls so far, in call order (until the host draws them).</summary>
+    public ReadOnlySpan<ImmediateDrawCall> Calls => _items.AsSpan(0, _count);
 
     /// <summary>Draws <paramref name="texture"/> stretched over <paramref name="screenRect"/> (game-screen pixels from the bottom-left).</summary>
     public void DrawTexture(RectF screenRect, Texture? texture)
@@ -31,7 +34,7 @@ public sealed class ImmediateDraw : EngineSystem
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        _items[_count] = new Item(Depth, _count, screenRect, texture, Rgba32.From(Color));
+        _items[_count] = new ImmediateDrawCall(Depth, _count, screenRect, texture, Rgba32.From(Color));
         _count++;
     }
 
@@ -47,7 +50,7 @@ public sealed class ImmediateDraw : EngineSystem
     /// <summary>Appends this frame's calls to <paramref name="into"/>, deepest first.</summary>
     public void AppendTo(DrawBuffer into)
     {
-        Array.Sort(_items, 0, _count);
+        Array.Sort(_items, 0, _count, DrawOrder.Instance);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var item = ref _items[i];
@@ -62,12 +65,15 @@ public sealed class ImmediateDraw : EngineSystem
         }
     }
 
-    private readonly record struct Item(int Depth, int Sequence, RectF Rect, Texture Texture, Rgba32 Color) : IComparable<Item>
+    /// <summary>Deeper first, then in call order: the order the calls are drawn in.</summary>
+    private sealed class DrawOrder : IComparer<ImmediateDrawCall>
     {
-        public int CompareTo(Item other)
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(ImmediateDrawCall a, ImmediateDrawCall b)
         {
-            var c = other.Depth.CompareTo(Depth);
-            return c != 0 ? c : Sequence.CompareTo(other.Sequence);
+            var c = b.Depth.CompareTo(a.Depth);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
         }
     }
 }

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Input;
+using Playtown.Engine.Maths;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Engine.Interface;
+
+/// <summary>
+/// The screen-space interface: lays out every interface element over the game screen (recomputed when the
+/// screen changes size, so hit tests hold after a resize), answers whether the pointer is over an element,
+/// routes presses to buttons and draws the elements over the world. Canvases draw by sort order, elements
+/// in hierarchy order, later on top; hit tests take the topmost raycast target.
+/// </summary>
+public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
+{
+    private readonly List<Component> _tracked = [];
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Entry> _entries = [];
+    private readonly List<(InterfaceRect Rect, RectF Screen)> _rects = [];
+    private long _layoutFrame = -1;
+    private int _layoutWidth;
+    private int _layoutHeight;
+    private Button? _selected;
+
+    /// <summary>Before the per-frame steps, so the scene sees this frame's clicks and hit tests.</summary>
+    public override int Order => -100;
+
+    /// <summary>The button the pointer went down on and still holds.</summary>
+    public Button? PressedButton { get; private set; }
+
+    /// <summary>The button pressed last, until a press elsewhere; it goes when it stops being usable.</summary>
+    public Button? SelectedButton => _selected is { IsActiveAndEnabled: true, Interactable: true } ? _selected : null;
+
+    public bool IsElementSelected => SelectedButton is not null;
+
+    public bool IsPointerOverElement(Vector2 screenPixels) => TopmostAt(screenPixels) is not null;
+
+    /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
+    public InterfaceGraphic? TopmostAt(Vector2 screenPixels)
+    {
+        EnsureLayout(force: false);
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Graphic.RaycastTarget && e.Hit.Contains(screenPixels))
+            {
+                return e.Graphic;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends this frame's interface to <paramref name="into"/>; the host calls it after the frame's step.</summary>
+    public void AppendTo(DrawBuffer into)
+    {
+        EnsureLayout(force: true);
+        foreach (var e in _entries)
+        {
+            e.Graphic.AppendTo(into, e.Drawn, e.Scale, e.Tint);
+        }
+    }
+
+    internal RectF ScreenRectOf(InterfaceRect rect)
+    {
+        EnsureLayout(force: false);
+        foreach (var (r, screen) in _rects)
+        {
+            if (r == rect)
+            {
+                return screen;
+            }
+        }
+
+        return default;
+    }
+
+    internal void Track(Component c)
+    {
+        if (!_tracked.Contains(c))
+        {
+            _tracked.Add(c);
+        }
+
+        _layoutFrame = -1;
+    }
+
+    internal void Untrack(Component c)
+    {
+        _tracked.Remove(c);
+        _layoutFrame = -1;
+    }
+
+    protected override void OnAttached() => Runtime.SetService<IInterfaceHitTest>(this);
+
+    protected override void BeforeFrameSteps()
+    {
+        var input = Runtime.Input;
+        if (PressedButton is { } held && (!held.IsActiveAndEnabled || !held.Interactable))
+        {
+            PressedButton = null;
+        }
+
+        if (input.PointerPressedThisFrame)
+        {
+            var button = ButtonOf(TopmostAt(input.PointerPosition));
+            PressedButton = button is { Interactable: true } ? button : null;
+            _selected = PressedButton;
+        }
+
+        if (input.PointerReleasedThisFrame && PressedButton is { } pressed)
+        {
+            PressedButton = null;
+            if (ButtonOf(TopmostAt(input.PointerPosition)) == pressed)
+            {
+                pressed.Click();
+            }
+        }
+    }
+
+    /// <summary>The button a press on <paramref name="graphic"/> belongs to: on its object or the nearest above.</summary>
+    private static Button? ButtonOf(InterfaceGraphic? graphic)
+    {
+        for (var t = graphic?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.TryGet<Button>(out var b) && b.IsActiveAndEnabled)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsInterfaceObject(SceneObject o)
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is InterfaceRect or InterfaceGraphic or InterfaceCanvas && c.IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int SortOrderOf(SceneObject root) => root.TryGet<InterfaceCanvas>(out var c) && c.IsActiveAndEnabled ? c.SortOrder : 0;
+
+    private void EnsureLayout(bool force)
+    {
+        var screen = Runtime.Screen;
+        var frame = Runtime.Time.FrameCount;
+        if (!force && _layoutFrame == frame && _layoutWidth == screen.Width && _layoutHeight == screen.Height)
+        {
+            return;
+        }
+
+        _layoutFrame = frame;
+        _layoutWidth = screen.Width;
+        _layoutHeight = screen.Height;
+        _entries.Clear();
+        _rects.Clear();
+        CollectRoots();
+        var full = new RectF(0f, 0f, screen.Width, screen.Height);
+        foreach (var root in _roots)
+        {
+            var canvas = root.TryGet<InterfaceCanvas>(out var c) && c.IsActiveAndEnabled ? c : null;
+            var k = InterfaceCanvas.ScaleFor(
+                screen.Width,
+                screen.Height,
+                canvas?.ReferenceWidth ?? InterfaceCanvas.DefaultReferenceWidth,
+                canvas?.ReferenceHeight ?? InterfaceCanvas.DefaultReferenceHeight);
+            Visit(root.Transform, full, new Vector2(k), canvas is not null, new Look(Vector2.Zero, 1f));
+        }
+    }
+
+    // Roots are the topmost interface objects; canvases by sort order, ties in the order they came.
+    private void CollectRoots()
+    {
+        _roots.Clear();
+        foreach (var c in _tracked)
+        {
+            var root = c.SceneObject;
+            for (var t = root.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (IsInterfaceObject(t.SceneObject))
+                {
+                    root = t.SceneObject;
+                }
+            }
+
+            if (!_roots.Contains(root))
+            {
+                _roots.Add(root);
+            }
+        }
+
+        for (var i = 1; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            var order = SortOrderOf(r);
+            var j = i - 1;
+            while (j >= 0 && SortOrderOf(_roots[j]) > order)
+            {
+                _roots[j + 1] = _roots[j];
+                j--;
+            }
+
+            _roots[j + 1] = r;
+        }
+    }
+
+    private void Visit(Transform t, RectF parent, Vector2 scale, bool isCanvas, Look look)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = parent;
+        InterfaceRect? own = null;
+        if (!isCanvas && obj.TryGet<InterfaceRect>(out var ir) && ir.IsActiveAndEnabled)
+        {
+            own = ir;
+            rect = ir.Layout(parent, scale);
+            _rects.Add((ir, rect));
+            var local = t.LocalScale;
+            scale *= new Vector2(local.X, local.Y);
+        }
+
+        var tint = Color.White;
+        if (obj.TryGet<Button>(out var button) && button.IsActiveAndEnabled)
+        {
+            tint = button.Tint;
+            if (button.IsPressed && button.PressedScale != 1f)
+            {
+                // One button at most is held, so its look replaces the identity.
+                var pivot = own is not null ? rect.Min + (rect.Size * own.Pivot) : rect.Center;
+                look = new Look(pivot, button.PressedScale);
+            }
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is InterfaceGraphic g && g.IsActiveAndEnabled)
+            {
+                _entries.Add(new Entry(g, rect, look.Apply(rect), scale * look.Factor, tint));
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i), rect, scale, isCanvas: false, look);
+        }
+    }
+
+    private readonly record struct Entry(InterfaceGraphic Graphic, RectF Hit, RectF Drawn, Vector2 Scale, Color Tint);
+
+    /// <summary>A scale about a point, for the pressed look; it changes drawing only, never hit tests.</summary>
+    private readonly record struct Look(Vector2 Center, float Factor)
+    {
+        public RectF Apply(RectF r) => Factor == 1f ? r : RectF.FromMinMax(Center + ((r.Min - Center) * Factor), Center + ((r.Min + r.Size - Center) * Factor));
+    }
+}

@@ -1,0 +1,30 @@
+namespace Playtown.Desktop.Tests;
+
+/// <summary>A test that opens the real window under a virtual X server; skipped, with the reason, where xvfb-run is missing.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (XvfbRun is null)
+        {
+            Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri); .ci/run installs it";
+        }
+    }
+
+    public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    private static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}
