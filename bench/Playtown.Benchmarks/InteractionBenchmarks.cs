@@ -10,14 +10,13 @@ namespace Playtown.Benchmarks;
 
 /// <summary>
 /// The two queries of a drag in a crowded scene: deciding where a dropped object lands, and choosing what the
-/// finger picks up. The scene keeps its density as it grows (ten objects a row, a row every two units), so the
-/// figures show how the cost follows the scene's size.
+/// finger picks up. The scene keeps its density as it grows (ten objects and one area every two units of
+/// width; 2,000 objects come with 200 areas), so the figures show how the cost follows the scene's size.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class InteractionBenchmarks
 {
-    private const int Areas = 200;
     private static readonly Texture s_pixel = Texture.Solid("pixel", 1, 1, 255, 255, 255);
 
     private Runtime _runtime = null!;
@@ -44,11 +43,12 @@ public class InteractionBenchmarks
         floor.Transform.LocalPosition = new Vector3(0f, -4.5f, 0f);
         floor.Add<BoxCollider2D>().Size = new Vector2(width, 1f);
 
+        var areas = Interactables / 10;
         var shelves = new List<Collider2D>();
-        for (var i = 0; i < Areas; i++)
+        for (var i = 0; i < areas; i++)
         {
             var shelf = _runtime.CreateObject("Shelf" + i);
-            shelf.Transform.LocalPosition = new Vector3((-width / 2f) + ((i + 0.5f) * width / Areas), -4f, 0f);
+            shelf.Transform.LocalPosition = new Vector3((-width / 2f) + ((i + 0.5f) * width / areas), -4f, 0f);
             shelves.Add(shelf.Add<BoxCollider2D>());
             var area = shelf.Add<PlacingObjectData>();
             area.isManualMode = true;
@@ -65,7 +65,7 @@ public class InteractionBenchmarks
         }
 
         // Dropped over a full shelf that stands on the floor: the near search passes the shelf, finds ground.
-        var mid = shelves[Areas / 2];
+        var mid = shelves[areas / 2];
         foreach (var point in mid.SceneObject.Get<PlacingObjectData>()!.arrayOfPoints)
         {
             _runtime.CreateObject("Occupant", point);

@@ -41,6 +41,7 @@ public static class ContentCheck
         library.Pictures.LoadAll();
         library.Sounds.LoadAll();
         library.Clips.LoadAll();
+        library.Materials.LoadAll();
         return new ContentCheckResult(scenes.Count, templates.Count, library.Pictures.Names.Count, library.Sounds.Names.Count, library.Clips.Names.Count, library.Diagnostics.Errors);
     }
 }

@@ -34,6 +34,8 @@ public sealed class ContentLibrary
         Clips = new ClipLibrary(Root, Diagnostics, Pictures);
         Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);
         Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
+        Materials = new MaterialLibrary(Root, Diagnostics, Pictures);
+        Assets.Register<Material>("material", Materials.Find, () => Materials.Names);
         Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
     }
 
@@ -57,6 +59,8 @@ public sealed class ContentLibrary
     public SoundLibrary Sounds { get; }
 
     public ClipLibrary Clips { get; }
+
+    public MaterialLibrary Materials { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)

@@ -95,10 +95,13 @@ internal sealed class SceneBuilder
 
         var templateNode = Find(map, "template");
         SceneObject obj;
+        var placed = false;
         if (templateNode is not null)
         {
-            obj = Place(templateNode.Text() ?? string.Empty, templateNode, scene, parent, frame)
-                ?? scene.CreateObject(Find(map, "name")?.Text() ?? templateNode.Text() ?? "Object", parent);
+            // A template that cannot be read still leaves an object of that name, so paths to it resolve.
+            var copy = Place(templateNode.Text() ?? string.Empty, templateNode, scene, parent, frame);
+            placed = copy is not null;
+            obj = copy ?? scene.CreateObject(Find(map, "name")?.Text() ?? templateNode.Text() ?? "Object", parent);
         }
         else
         {
@@ -134,7 +137,11 @@ internal sealed class SceneBuilder
 
                     break;
                 case "set" when templateNode is not null:
-                    ApplyOverrides(obj, value, frame);
+                    if (placed)
+                    {
+                        ApplyOverrides(obj, value, frame);
+                    }
+
                     break;
                 default:
                     if (!ApplyObjectValue(obj, key, value, frame))
@@ -160,7 +167,7 @@ internal sealed class SceneBuilder
             }
             else
             {
-                _diagnostics.Report(name, 0, null, problem!);
+                _diagnostics.Report(file, 0, null, problem!);
             }
 
             return null;

@@ -178,6 +178,14 @@ public sealed class ItemMover : Component
         MainScript.TouchBegin -= OnTouchBegin;
         MainScript.TouchMoved -= OnTouchMoved;
         MainScript.TouchEnded -= OnTouchEnded;
+        if (stop)
+        {
+            // The release routine ends with this component: a drag cut short by leaving the scene must not
+            // leave the next scene's camera frozen or its dispensers waiting for an object that is gone.
+            stop = false;
+            CameraController.stop = false;
+            selectedItem = null;
+        }
     }
 
     protected override void OnFirstFrame()

@@ -135,6 +135,8 @@ public static class NrbfWriter
         {
             string? previous = null;
             var previousId = 0;
+            string? recent = null;
+            var recentId = 0;
             var nulls = 0;
             foreach (var name in names)
             {
@@ -154,6 +156,16 @@ public static class NrbfWriter
                 }
 
                 var id = nextId++;
+                if (ReferenceEquals(name, recent) && recentId != 0)
+                {
+                    // The same string object as a few names ago: layer names usually are.
+                    w.Byte((byte)NrbfRecordType.MemberReference);
+                    w.Int32(recentId);
+                    (recent, recentId, previous, previousId) = (previous, previousId, name, recentId);
+                    continue;
+                }
+
+                (recent, recentId) = (previous, previousId);
                 if (written.TryAdd(name, id, out var earlier))
                 {
                     w.Byte((byte)NrbfRecordType.BinaryObjectString);
@@ -192,25 +204,28 @@ public static class NrbfWriter
         w.String("serializationInfo");
         w.Int32(LibraryId);
 
-        var layoutId = -nextId;
-        for (var i = 0; i < links.Length; i++)
+        if (links.Length == 0)
         {
-            var id = -nextId++;
-            if (i == 0)
-            {
-                w.Byte((byte)NrbfRecordType.ClassWithMembersAndTypes);
-                w.Int32(id);
-                w.Bytes(StructClassTail);
-            }
-            else
-            {
-                w.Byte((byte)NrbfRecordType.ClassWithId);
-                w.Int32(id);
-                w.Int32(layoutId);
-            }
+            return;
+        }
 
-            w.Int32(links[i].childIndex);
-            w.Int32(links[i].parentIndex);
+        var layoutId = -nextId++;
+        w.Byte((byte)NrbfRecordType.ClassWithMembersAndTypes);
+        w.Int32(layoutId);
+        w.Bytes(StructClassTail);
+        w.Int32(links[0].childIndex);
+        w.Int32(links[0].parentIndex);
+
+        // The rest reuse the first one's layout: 17 bytes each, written into one checked span.
+        var rest = w.Take(17 * (links.Length - 1));
+        for (var i = 1; i < links.Length; i++)
+        {
+            var link = rest.Slice(17 * (i - 1), 17);
+            link[0] = (byte)NrbfRecordType.ClassWithId;
+            BinaryPrimitives.WriteInt32LittleEndian(link[1..], -nextId++);
+            BinaryPrimitives.WriteInt32LittleEndian(link[5..], layoutId);
+            BinaryPrimitives.WriteInt32LittleEndian(link[9..], links[i].childIndex);
+            BinaryPrimitives.WriteInt32LittleEndian(link[13..], links[i].parentIndex);
         }
     }
 
@@ -287,6 +302,14 @@ public static class NrbfWriter
         public int Position { get; private set; }
 
         public void Byte(byte value) => _buffer[Position++] = value;
+
+        /// <summary>The next <paramref name="count"/> bytes, to be filled by the caller.</summary>
+        public Span<byte> Take(int count)
+        {
+            var span = _buffer.Slice(Position, count);
+            Position += count;
+            return span;
+        }
 
         public void Int32(int value)
         {

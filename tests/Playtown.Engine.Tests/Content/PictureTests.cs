@@ -122,6 +122,20 @@ public sealed class PictureTests : IDisposable
         Assert.Equal("scenes/Test.yaml:4: Ball:SpriteRenderer.Sprite: unknown picture 'toys/bal' (did you mean 'toys/ball'?)", Assert.Single(library.Diagnostics.Errors).ToString());
     }
 
+    [Fact]
+    public void A_material_file_gives_a_renderer_its_pictures_texture_and_tint()
+    {
+        _content.Write("art/rope.svg", Box).Write("materials/rope.yaml", "# A red rope.\ntexture: rope\ncolor: \"#ff000080\"\n");
+        var library = _content.Library(new SvgRasterizer());
+
+        var scene = _content.Load(library, "objects:\n  - name: Line\n    components:\n      - SpriteRenderer: { Material: rope }\n  - name: Plain\n    components:\n      - SpriteRenderer: { Material: Default }\n");
+
+        Assert.Empty(library.Diagnostics.Errors);
+        var material = scene.Roots[0].Get<SpriteRenderer>()!.Material!;
+        Assert.Equal(("rope", library.Pictures.Get("rope").Texture, new Maths.Color(1f, 0f, 0f, 128 / 255f)), (material.Name, material.Texture, material.Color));
+        Assert.Same(Material.Default, scene.Roots[1].Get<SpriteRenderer>()!.Material);
+    }
+
     private static (int R, int G, int B, int A) Pixel(Texture t, int x, int y)
     {
         var i = ((y * t.Width) + x) * 4;

@@ -162,6 +162,21 @@ public sealed class ItemMoverTests : DragTest
     }
 
     [Fact]
+    public void LeavingTheSceneMidDrag_FreesTheNextScenesCamera()
+    {
+        BuildPair(10, 10);
+        Host.Step();
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Assert.True(CameraController.stop);
+
+        Build(_ => { });
+
+        Assert.False(CameraController.stop);
+        Assert.Null(ItemMover.selectedItem);
+    }
+
+    [Fact]
     public void TouchOverEmptySpace_OnlyReleasesTheCameraWhenLifted()
     {
         BuildPair(10, 10);

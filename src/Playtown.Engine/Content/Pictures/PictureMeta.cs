@@ -51,13 +51,16 @@ public sealed record PictureMeta(Vector2? Size, float? Width, Vector2 Pivot, Vec
             switch (key)
             {
                 case "size" when value is YamlScalarNode:
-                    if (ValueReader.TryRead(value, typeof(float), field, out var w) && (float)w! > 0f)
+                    if (ValueReader.TryRead(value, typeof(float), field, out var w))
                     {
-                        meta = meta with { Width = (float)w };
-                    }
-                    else
-                    {
-                        field.Report(value, "the size is a width above 0 or [width, height]");
+                        if ((float)w! > 0f)
+                        {
+                            meta = meta with { Width = (float)w };
+                        }
+                        else
+                        {
+                            field.Report(value, "the size is a width above 0 or [width, height]");
+                        }
                     }
 
                     break;

@@ -9,6 +9,9 @@ namespace Playtown.Engine.Content.Sound;
 /// </summary>
 internal static class RecipeReader
 {
+    /// <summary>Longest sound a recipe may make; longer ones are cut, so a typo cannot fill memory.</summary>
+    public const float MaxSeconds = 300f;
+
     private static readonly string[] s_topKeys = ["volume", "loop", "tempo", "length", "parts"];
     private static readonly string[] s_partKeys = ["wave", "start", "length", "pitch", "volume", "envelope", "lowpass", "duty", "notes", "gate", "repeat"];
     private static readonly string[] s_envelopeKeys = ["attack", "decay", "sustain", "release"];
@@ -44,7 +47,14 @@ internal static class RecipeReader
                     recipe.Tempo = Number(value, ctx, recipe.Tempo);
                     break;
                 case "length":
-                    recipe.Length = Number(value, ctx, 1f);
+                    var length = Number(value, ctx, 1f);
+                    if (length is <= 0f or > MaxSeconds)
+                    {
+                        ctx.Report(value, $"a sound lasts more than 0 and at most {MaxSeconds} seconds");
+                        length = Math.Clamp(length, 0.01f, MaxSeconds);
+                    }
+
+                    recipe.Length = length;
                     break;
                 case "parts" when value is YamlSequenceNode parts:
                     for (var i = 0; i < parts.Children.Count; i++)
@@ -140,10 +150,10 @@ internal static class RecipeReader
 
                     break;
                 case "start":
-                    part.Start = Math.Max(0f, Number(value, ctx, 0f));
+                    part.Start = Math.Clamp(Number(value, ctx, 0f), 0f, MaxSeconds);
                     break;
                 case "length":
-                    part.Length = Math.Max(0f, Number(value, ctx, part.Length));
+                    part.Length = Math.Clamp(Number(value, ctx, part.Length), 0f, MaxSeconds);
                     break;
                 case "pitch":
                     ReadPitch(value, ctx, part);

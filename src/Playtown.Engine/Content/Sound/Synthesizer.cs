@@ -16,7 +16,7 @@ public static class Synthesizer
         var beat = 60f / Math.Max(1f, recipe.Tempo);
         var tones = Tones(recipe, beat);
         var seconds = recipe.Length ?? (recipe.Loop ? tones.Select(t => t.SlotEnd).DefaultIfEmpty().Max() : tones.Select(t => t.Start + t.Held + t.Release).DefaultIfEmpty().Max());
-        var length = Math.Max(1, (int)MathF.Round(seconds * SampleRate));
+        var length = Math.Max(1, (int)MathF.Round(Math.Min(seconds, RecipeReader.MaxSeconds) * SampleRate));
         var mix = new float[length];
         var seed = 0x9E3779B9u;
         foreach (var tone in tones)

@@ -1,0 +1,54 @@
+using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Drawing;
+
+namespace Playtown.Engine.Tests.Content;
+
+public sealed class AtlasPackerTests
+{
+    [Fact]
+    public void Pictures_fill_a_page_then_the_next_and_an_oversized_one_gets_its_own_texture()
+    {
+        var packer = new AtlasPacker(pageSize: 64);
+        var placed = new List<(Texture Texture, RectI Source, byte Shade)>();
+        for (byte i = 1; i <= 5; i++)
+        {
+            var (texture, source) = packer.Add(Solid(26, 26, (byte)(i * 40)));
+            placed.Add((texture, source, (byte)(i * 40)));
+        }
+
+        var (big, bigSource) = packer.Add(Solid(100, 10, 7));
+
+        // Four 30-pixel cells (26 + 2 x 2 padding) fit a 64-pixel page; the fifth opens a second one.
+        Assert.Equal(3, packer.Textures.Count);
+        Assert.Equal(4, placed.Count(p => p.Texture == placed[0].Texture));
+        Assert.Equal((104, 14), (big.Width, big.Height));
+        Assert.Equal(new RectI(2, 2, 100, 10), bigSource);
+        foreach (var (texture, source, shade) in placed)
+        {
+            foreach (var (x, y) in new[] { (source.X, source.Y), (source.X - 2, source.Y - 2), (source.X + source.Width + 1, source.Y + source.Height + 1) })
+            {
+                Assert.Equal(shade, texture.Pixels[((y * texture.Width) + x) * 4]);
+            }
+        }
+
+        foreach (var a in placed)
+        {
+            foreach (var b in placed.Where(b => b != a && b.Texture == a.Texture))
+            {
+                Assert.False(a.Source.X < b.Source.X + b.Source.Width + 4 && b.Source.X < a.Source.X + a.Source.Width + 4 &&
+                    a.Source.Y < b.Source.Y + b.Source.Height + 4 && b.Source.Y < a.Source.Y + a.Source.Height + 4);
+            }
+        }
+    }
+
+    private static RasterImage Solid(int w, int h, byte shade)
+    {
+        var px = new byte[w * h * 4];
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            (px[i], px[i + 1], px[i + 2], px[i + 3]) = (shade, shade, shade, 255);
+        }
+
+        return new RasterImage(w, h, px);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Playtown.Engine.Animation;
+using Playtown.Engine.Content;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Game.Interaction;
+using Playtown.Svg;
+
+namespace Playtown.Game.Tests.App;
+
+/// <summary>The shipped playroom, loaded from the content folder and played with a finger.</summary>
+public sealed class PlayroomSceneTests : GameTest
+{
+    private readonly ContentLibrary _library;
+
+    public PlayroomSceneTests()
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        _library = new ContentLibrary(new ContentOptions
+        {
+            Root = root,
+            Log = Host.Log,
+            Rasterizer = new SvgRasterizer(),
+            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
+        });
+        Load(s => _library.BuildScene("Playroom", s), "Playroom");
+        Host.Step();
+    }
+
+    private SceneObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"the playroom has no '{name}'");
+
+    private Vector2 At(SceneObject obj) => new(obj.Transform.Position.X, obj.Transform.Position.Y);
+
+    private void DragTo(SceneObject obj, float x, float y)
+    {
+        var from = At(obj);
+        Host.Drag(Screen(from.X, from.Y + 0.1f), Screen(x, y + 0.1f), steps: 8);
+        Host.StepSeconds(0.1f);
+    }
+
+    private void Pan(float fromPixel, float toPixel)
+    {
+        Host.Drag(new Vector2(fromPixel, 900f), new Vector2(toPixel, 900f), steps: 8);
+        Host.StepSeconds(0.1f);
+    }
+
+    [Fact]
+    public void Scene_LoadsEverythingItNames_AndIsReadyToPlay()
+    {
+        Assert.Empty(_library.Diagnostics.Errors);
+        Assert.Empty(Host.Logs.Errors);
+        Assert.Equal(5.4f, MainScript.maxHeightFromCenter, 3);
+
+        var toys = Runtime.FindAllComponents<Interactable>();
+        Assert.True(toys.Length >= 10);
+        Assert.All(toys, t => Assert.NotEmpty(t.arrayOfObjectPlacedSounds));
+        Assert.Equal(toys.Length, toys.Select(t => t.SceneObject.Get<SpriteRenderer>()!.Sprite!.Name).Distinct().Count());
+        Assert.Contains(toys, t => t.isLoopType);
+        Assert.Contains(Audio.Played, p => p.Loop && p.Clip.Name.Contains("playroom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ChildsPlay_ShelfTableChairAndToyBox_AllAnswer()
+    {
+        var ball = Object("Ball");
+        DragTo(ball, -22.7f, -0.1f);
+        Assert.Equal("Point4", ball.Transform.Parent?.SceneObject.Name);
+
+        var apple = Object("Apple");
+        DragTo(apple, -9f, 2f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(-2.6f, apple.Transform.Position.Y, 3);
+
+        var blocks = Object("Blocks");
+        DragTo(blocks, -12f, -1.3f);
+        Assert.Equal("Table", blocks.Transform.Parent?.SceneObject.Name);
+
+        var radio = Object("Radio");
+        DragTo(radio, -14.5f, -1.3f);
+        Assert.True(radio.Get<Interactable>()!.myAudioSource!.IsPlaying);
+
+        Pan(1700f, 350f);
+        Assert.Equal(-0.5f, Object("Main Camera").Transform.Position.X, 2);
+
+        var teddy = Object("TeddyBear");
+        DragTo(teddy, 6f, -1.4f);
+        Assert.Equal("Seat", teddy.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("chair-rock", Object("RockingChair").Get<Animator>()!.CurrentClipName);
+        DragTo(teddy, 3f, -4f);
+        Assert.Equal("chair-still", Object("RockingChair").Get<Animator>()!.CurrentClipName);
+
+        Pan(1700f, 350f);
+        var drum = Object("Drum");
+        var home = At(drum);
+        DragTo(drum, 16f, -1.8f);
+        Assert.Equal("Inside", drum.Transform.Parent?.SceneObject.Name);
+        Host.StepSeconds(1.2f);
+        Assert.Equal(home, At(drum));
+        Assert.Equal(Vector3.One, drum.Transform.LocalScale);
+
+        Host.StepSeconds(2f);
+        Assert.Empty(Host.Logs.Errors);
+    }
+}
