@@ -21,6 +21,9 @@ internal sealed record GameOptions
     /// <summary>Save the last frame to this PNG file.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>With <see cref="Frames"/>: keep the real clock and the 60 fps cap, so a script can use the window meanwhile.</summary>
+    public bool RealTime { get; init; }
+
     /// <summary>Replace the scenes with a frame-rate test of this many sprites and print the frame rate.</summary>
     public int BenchSprites { get; init; }
 

@@ -34,7 +34,7 @@ internal sealed class GameWindow
 
     public int Run()
     {
-        var measuring = _options.BenchSprites > 0 || _options.Frames > 0;
+        var measuring = _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");

@@ -14,7 +14,7 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public static string? XvfbRun { get; } = Find("xvfb-run");
 
-    private static string? Find(string program)
+    internal static string? Find(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

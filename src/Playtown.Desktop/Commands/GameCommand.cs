@@ -18,12 +18,13 @@ internal static class GameCommand
         var scene = new Option<string?>("--scene") { Description = "Start scene: a build-list name or index." };
         var frames = new Option<int>("--frames") { Description = "Draw this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file (with --frames)." };
+        var realTime = new Option<bool>("--realtime") { Description = "With --frames: run at the real frame rate and clock instead of fixed steps (for driving the window from outside)." };
         var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
         var benchRaw = new Option<bool>("--bench-raw") { Description = "Frame-rate test drawn with raylib alone.", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, benchSprites, benchRaw,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw,
         };
         root.SetAction(parse =>
         {
@@ -36,6 +37,7 @@ internal static class GameCommand
                 StartScene = parse.GetValue(scene),
                 Frames = parse.GetValue(frames),
                 Screenshot = parse.GetValue(screenshot),
+                RealTime = parse.GetValue(realTime),
                 BenchSprites = parse.GetValue(benchSprites),
                 BenchRaw = parse.GetValue(benchRaw),
             };

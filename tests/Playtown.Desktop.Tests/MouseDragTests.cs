@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Playtown.Desktop.Tests;
+
+/// <summary>
+/// The child's finger on the desktop is the mouse: a real pointer, moved by a script in the virtual X server,
+/// carries a toy across the playroom in the running game.
+/// </summary>
+public sealed class MouseDragTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    // Where the playroom's first frame shows the ball, and where the mouse takes it (window pixels from the top-left).
+    private const int BallX = 372;
+    private const int BallY = 640;
+    private const int DropX = 540;
+    private const int DropY = 610;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "playtown-mouse-" + Guid.NewGuid().ToString("N"));
+
+    [WindowInputFact]
+    public void AMouseDrag_CarriesTheBallToWhereTheMouseLetGo()
+    {
+        Directory.CreateDirectory(_folder);
+        var shot = Path.Combine(_folder, "after.png");
+        var data = Path.Combine(_folder, "data");
+        var log = Path.Combine(data, "playtown.log");
+        var game = $"dotnet '{Path.Combine(AppContext.BaseDirectory, "playtown.dll")}' --scene Playroom --frames 480 --realtime --screenshot '{shot}' --data '{data}'";
+
+        // Wait for the scene, press on the ball, drag in small steps, let go, and let the game run out its frames.
+        var steps = string.Join("; ", Enumerable.Range(1, 12).Select(i =>
+            $"xdotool mousemove {BallX + ((DropX - BallX) * i / 12)} {BallY + ((DropY - BallY) * i / 12)}; sleep 0.05"));
+        var script = $"""
+            {game} & pid=$!
+            for i in $(seq 1 200); do grep -q "Scene 'Playroom' loaded" '{log}' 2>/dev/null && break; sleep 0.1; done
+            sleep 1
+            xdotool mousemove {BallX} {BallY}; sleep 0.2; xdotool mousedown 1; sleep 0.2
+            {steps}
+            sleep 0.2; xdotool mouseup 1
+            wait $pid
+            """;
+
+        var (exit, output) = Run(script);
+
+        Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(BallPixels(image, BallX, BallY) < 20, "the ball is still where it was picked up");
+            Assert.True(BallPixels(image, DropX, DropY) > 100, "the ball is not where the mouse let go");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    /// <summary>Pixels of the ball's teal stripe within 40 pixels of a point; the floor around has none.</summary>
+    private static int BallPixels(Image image, int cx, int cy)
+    {
+        var count = 0;
+        for (var y = cy - 40; y <= cy + 40; y++)
+        {
+            for (var x = cx - 40; x <= cx + 40; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                if (Math.Abs(c.R - 0x5f) < 20 && Math.Abs(c.G - 0xc2) < 20 && Math.Abs(c.B - 0xb5) < 20)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    private static (int Exit, string Output) Run(string script)
+    {
+        var start = new ProcessStartInfo(WindowFactAttribute.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "bash", "-c", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment.Remove(Engine.Storage.DataPaths.DataDirVariable);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
