@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Playtown.Desktop.Tests;
@@ -42,7 +41,7 @@ public sealed class MouseDragTests : IDisposable
             wait $pid
             """;
 
-        var (exit, output) = Run(script);
+        var (exit, output) = VirtualDisplay.Run(Width, Height, "bash", "-c", script);
 
         Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
         var image = Raylib.LoadImage(shot);
@@ -82,30 +81,5 @@ public sealed class MouseDragTests : IDisposable
         }
 
         return count;
-    }
-
-    private static (int Exit, string Output) Run(string script)
-    {
-        var start = new ProcessStartInfo(WindowFactAttribute.XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "bash", "-c", script })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment.Remove(Engine.Storage.DataPaths.DataDirVariable);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -103,33 +102,6 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(close, $"{what} at {at} is {c.R},{c.G},{c.B}, expected {expected}");
     }
 
-    private static (int Exit, string Output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo(WindowFactAttribute.XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "playtown.dll") })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.Environment.Remove(Engine.Storage.DataPaths.DataDirVariable);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Exit, string Output) RunGame(params string[] args) =>
+        VirtualDisplay.Run(Width, Height, ["dotnet", Path.Combine(AppContext.BaseDirectory, "playtown.dll"), .. args]);
 }
