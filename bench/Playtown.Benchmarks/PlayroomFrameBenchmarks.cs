@@ -1,0 +1,70 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Playtown.Engine.Content;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Hosting;
+
+namespace Playtown.Benchmarks;
+
+/// <summary>A whole frame of the shipped playroom (step and draw list), at rest and while a toy is dragged.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class PlayroomFrameBenchmarks : IDisposable
+{
+    private readonly FrameDraw _draw = new();
+    private HeadlessHost _host = null!;
+    private int _frame;
+
+    [Params(false, true)]
+    public bool Dragging { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost();
+        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
+        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
+        library.RegisterScenes(_host.Runtime);
+        _host.Runtime.Scenes.Load("Playroom");
+        _host.Step(120);
+        if (Dragging)
+        {
+            // The ball lies at the screen's lower left in the first view; hold it and keep moving.
+            var ball = _host.Runtime.Find("Ball")!.Transform.Position;
+            var camera = Camera.Main(_host.Runtime)!;
+            var screen = camera.WorldToScreen(ball + new Vector3(0f, 0.1f, 0f));
+            _host.Press(new Vector2(screen.X, screen.Y));
+            _host.Step(5);
+            if (Game.Interaction.ItemMover.selectedItem is null)
+            {
+                throw new InvalidOperationException("the press did not pick up the ball");
+            }
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            Frame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _host.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        if (Dragging)
+        {
+            _frame++;
+            _host.MoveTo(new Vector2(600f + (_frame % 200), 500f + (_frame % 50)));
+        }
+
+        _host.Step();
+        _draw.Build(_host.Runtime);
+        return _frame;
+    }
+}
