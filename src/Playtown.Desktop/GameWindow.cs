@@ -35,6 +35,13 @@ internal sealed class GameWindow
     public int Run()
     {
         var measuring = _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
+        if (!HasDisplay())
+        {
+            // The window library crashes the process when it finds no display, so say so first.
+            _log.LogError("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); run the game in a desktop session, or under xvfb-run");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
@@ -135,6 +142,11 @@ internal sealed class GameWindow
         Raylib.CloseWindow();
         return exitCode;
     }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static string? FontFolder()
     {
