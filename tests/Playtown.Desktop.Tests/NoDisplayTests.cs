@@ -5,7 +5,7 @@ namespace Playtown.Desktop.Tests;
 public sealed class NoDisplayTests
 {
     [Fact]
-    public void WithoutADisplay_TheGameSaysSoAndExits_InsteadOfCrashing()
+    public async Task WithoutADisplay_TheGameSaysSoAndExits_InsteadOfCrashing()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -28,7 +28,7 @@ public sealed class NoDisplayTests
             var errors = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not exit");
             Assert.Equal(1, process.ExitCode);
-            Assert.Contains("There is no display to open the window on", output.Result + errors.Result, StringComparison.Ordinal);
+            Assert.Contains("There is no display to open the window on", await output + await errors, StringComparison.Ordinal);
         }
         finally
         {
