@@ -11,7 +11,7 @@ namespace Playtown.Desktop;
 /// </summary>
 internal static class GameScenes
 {
-    public static void Register(Runtime runtime, GameOptions options)
+    public static void Register(Runtime runtime, GameOptions options, float pictureScale = 1f)
     {
         if (options.BenchSprites > 0)
         {
@@ -22,7 +22,7 @@ internal static class GameScenes
         var root = ContentLibrary.FindRoot();
         if (root is not null && File.Exists(Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName)))
         {
-            var library = new ContentLibrary(new ContentOptions { Root = root, Log = runtime.Log, CacheFolder = runtime.Paths.CacheFolder, Rasterizer = new Svg.SvgRasterizer() });
+            var library = new ContentLibrary(new ContentOptions { Root = root, Log = runtime.Log, CacheFolder = runtime.Paths.CacheFolder, Rasterizer = new Svg.SvgRasterizer(), PictureScale = pictureScale });
             library.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
         }
 

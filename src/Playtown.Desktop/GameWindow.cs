@@ -69,7 +69,7 @@ internal sealed class GameWindow
         _runtime.SetService(app);
         _runtime.System<Engine.Interface.InterfaceSystem>();
 
-        GameScenes.Register(_runtime, _options);
+        GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
         UpdateScreen();
         _runtime.Scenes.Load(GameScenes.StartIndex(_runtime, _options.StartScene));
@@ -141,6 +141,20 @@ internal sealed class GameWindow
         audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>
+    /// Pictures are drawn for the largest the game can become on this monitor (fullscreen is one key away), in
+    /// quarter steps: a smaller screen gets smaller pictures and saves memory. Above a 1080-pixel-high game they
+    /// stay at scale 1, since the wide backgrounds would outgrow what many graphics cards take in one texture.
+    /// </summary>
+    private static float PictureScale()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var width = Raylib.GetMonitorWidth(monitor);
+        var height = Raylib.GetMonitorHeight(monitor);
+        var gameHeight = Math.Min(height, width / GameAspect);
+        return gameHeight <= 0 ? 1f : Math.Clamp(MathF.Ceiling(gameHeight / 1080f * 4f) / 4f, 0.5f, 1f);
     }
 
     private static bool HasDisplay() =>
