@@ -31,8 +31,13 @@ public sealed class SoundManager : Component
     /// <summary>Plays <paramref name="x"/> once, unless an effect is still sounding (then it is dropped, not queued).</summary>
     public void PlayEffect(AudioClip? x)
     {
-        // Ask the effect source itself: a loop source sharing its object must not silence every effect.
-        if (x is null || effectSource is null || effectSource.IsDestroyed || effectSource.IsPlaying)
+        if (x is null || effectSource is null || effectSource.IsDestroyed)
+        {
+            return;
+        }
+
+        // The object's first source answers for it, normally the effect source itself.
+        if (effectSource.SceneObject.Get<AudioSource>() is { IsPlaying: true })
         {
             return;
         }

@@ -35,7 +35,7 @@ public sealed class SoundManagerTests : GameTest
     }
 
     [Fact]
-    public void RunningLoop_OnTheSameObject_DoesNotSilenceEffects()
+    public void RunningLoop_FirstOnTheEffectObject_SilencesEffectsUntilStopped()
     {
         var shared = Runtime.CreateObject("Shared");
         var loop = shared.Add<AudioSource>();
@@ -46,7 +46,10 @@ public sealed class SoundManagerTests : GameTest
 
         Sounds.PlayLoop(s_rain);
         Sounds.PlayEffect(s_pop);
+        Assert.Equal(["rain"], Audio.ClipNames);
 
+        Sounds.StopLoop();
+        Sounds.PlayEffect(s_pop);
         Assert.Equal(["rain", "pop"], Audio.ClipNames);
     }
 
