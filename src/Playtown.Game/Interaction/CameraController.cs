@@ -13,10 +13,16 @@ public sealed class CameraController : Component
 {
     public static CameraController? instance;
 
+    // Set on creation; nothing reads it.
+#pragma warning disable CS0414
+    private bool isTouchEnabled;
+#pragma warning restore CS0414
+
+    private Camera? myCamera;
+
     /// <summary>While set, a pan neither starts nor moves the view.</summary>
     public static bool stop;
 
-    private Camera? myCamera;
     private float minimum_CameraX;
     private float maximum_CameraX;
     private Vector3 TouchStartingPosition;
@@ -24,6 +30,11 @@ public sealed class CameraController : Component
     private Vector3 CameraStartingPostion;
     private Transform? bgTransform;
     private bool onTouchMove;
+
+    // Unused: the pan follows the primary pointer, not a finger id.
+#pragma warning disable CS0169
+    private int currentFingerID;
+#pragma warning restore CS0169
 
     internal float MinimumX => minimum_CameraX;
 
@@ -100,6 +111,7 @@ public sealed class CameraController : Component
     protected override void OnCreate()
     {
         instance = this;
+        isTouchEnabled = true;
     }
 
     protected override void OnFirstFrame()
