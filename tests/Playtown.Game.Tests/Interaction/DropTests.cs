@@ -248,6 +248,7 @@ public sealed class DropTests : DragTest
         { [0.2f, 0.9f], [true, true], "loose", -1 },
         { [0.2f, 0.9f, 0.4f], [false, true, false], "on point 1", 1 },
         { [0.2f, 0.9f, 0.4f], [true, false, false], "in a box", 2 },
+        { [0.2f, 0.9f], [true, true], "in a box", -1 },
     };
 
     [Theory]
