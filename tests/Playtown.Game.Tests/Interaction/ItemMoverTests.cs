@@ -100,21 +100,50 @@ public sealed class ItemMoverTests : DragTest
         Assert.True(carried.myCollider2D.Enabled);
     }
 
-    [Fact]
-    public void Carrying_FollowsTheFinger_ButNotAboveOrBelowThePicture()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void Carrying_FollowsTheFinger_ButNotAboveOrBelowThePictureAroundTheCamera(float cameraY)
     {
         BuildPair(10, 10);
+        World.CameraObject.Transform.Position = new Vector3(0f, cameraY, -10f);
         Host.Step();
 
         Host.Press(Screen(1f, 1f));
         Host.Step();
-        Host.MoveTo(Screen(-3f, 9f));
+        Host.MoveTo(Screen(-3f, cameraY + 9f));
         Host.Step();
-        AssertAt(new Vector2(-3f, 5f), _a.Transform);
-        Host.MoveTo(Screen(-3f, -7f));
+        AssertAt(new Vector2(-3f, cameraY + 5f), _a.Transform);
+        Host.MoveTo(Screen(-3f, cameraY - 7f));
         Host.Step();
-        AssertAt(new Vector2(-3f, -5f), _a.Transform);
+        AssertAt(new Vector2(-3f, cameraY - 5f), _a.Transform);
         Assert.Equal(Vector3.One, _a.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Carrying_WithHeightScaling_ScalesFromTheHomeScaleTowardsTheMaximumOnEveryMove()
+    {
+        Interactable toy = null!;
+        Build(s =>
+        {
+            toy = Item(s, "Toy", new Vector3(1f, 1f, 0f));
+            toy.Transform.LocalScale = new Vector3(0.5f, 0.8f, 1f);
+        });
+        World.Mover.useScalingEffect = false;
+        Host.Step();
+
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Assert.Equal(0.5f, World.Mover.CurrentScale);
+
+        // height of the finger, scale expected there
+        (float Y, float Scale)[] moves = [(0f, 0.5f), (-1f, 0.75f), (-2f, 1f), (-3f, 1f), (1f, 0.5f), (-0.5f, 0.625f)];
+        foreach (var (y, scale) in moves)
+        {
+            Host.MoveTo(Screen(0f, y));
+            Host.Step();
+            Assert.Equal(new Vector3(scale), toy.Transform.LocalScale, new Vector3Comparer());
+        }
     }
 
     [Fact]
