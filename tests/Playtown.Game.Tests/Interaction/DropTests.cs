@@ -109,22 +109,26 @@ public sealed class DropTests : DragTest
         Assert.Equal((900, SortingLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
     }
 
-    [Fact]
-    public void Bin_SwallowsTheObject_WhichReappearsAtHomeWithinASecond()
+    [Theory]
+    [InlineData(-1f, false)]
+    [InlineData(2f, true)]
+    public void Bin_SwallowsTheObject_WhichReappearsAtHomeWithinASecond(float dropY, bool remembersTheBin)
     {
         BuildRoom();
         Host.Step();
 
-        Drop(_cup, new Vector2(7f, -1f));
+        // Dropped onto the bin it is found around the object; dropped above it, only by looking down.
+        Drop(_cup, new Vector2(7f, dropY));
         Assert.Same(_bin.arrayOfPoints[0], _cup.Transform.Parent);
         Host.StepSeconds(0.5f);
+        AssertAt(new Vector2(7f, -1f), _cup.Transform);
         Assert.InRange(_cup.Transform.LocalScale.X, 0.01f, 0.99f);
 
         Host.StepSeconds(0.55f);
         Assert.Null(_cup.Transform.Parent);
         Assert.Equal(new Vector3(-2f, -2f, 0f), _cup.Transform.Position);
         Assert.Equal(Vector3.One, _cup.Transform.LocalScale);
-        Assert.Null(_cup.lastInteractedWithObject);
+        Assert.Equal(remembersTheBin ? _bin.SceneObject : null, _cup.lastInteractedWithObject);
     }
 
     [Theory]
