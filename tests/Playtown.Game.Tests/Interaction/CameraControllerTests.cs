@@ -26,18 +26,31 @@ public sealed class CameraControllerTests : GameTest
     }
 
     [Theory]
-    [InlineData(216f, -2f)]
-    [InlineData(-432f, 4f)]
-    [InlineData(1900f, -100f / 9f)]
-    [InlineData(-1900f, 100f / 9f)]
-    public void Pan_MovesTheViewAgainstTheFinger_UpToTheEdges(float fingerPixels, float cameraX)
+    [InlineData(216f, -2f, 0f, -10f)]
+    [InlineData(-432f, 4f, 0f, -10f)]
+    [InlineData(1900f, -100f / 9f, 0f, -10f)]
+    [InlineData(-1900f, 100f / 9f, 0f, -10f)]
+    [InlineData(216f, -2f, 1.5f, -3f)]
+    public void Pan_MovesTheViewAgainstTheFinger_UpToTheEdges(float fingerPixels, float cameraX, float startY, float startZ)
     {
         Build();
+        _world.CameraObject.Transform.Position = new Vector3(0f, startY, startZ);
+        var from = new Vector2(960f, 300f);
+        var to = new Vector2(960f + fingerPixels, 340f);
 
-        Host.Drag(new Vector2(960f, 300f), new Vector2(960f + fingerPixels, 340f), steps: 4);
+        Host.Press(from);
+        Host.Step();
+        Assert.Equal(new Vector3(0f, startY, startZ), CameraPosition);
+        for (var i = 1; i <= 4; i++)
+        {
+            Host.MoveTo(Vector2.Lerp(from, to, i / 4f));
+            Host.Step();
+            Assert.Equal((startY, -10f), (CameraPosition.Y, CameraPosition.Z));
+        }
 
+        Host.Release();
+        Host.Step();
         Assert.Equal(cameraX, CameraPosition.X, 3);
-        Assert.Equal((0f, -10f), (CameraPosition.Y, CameraPosition.Z));
     }
 
     [Fact]
