@@ -78,6 +78,28 @@ public sealed class DropTests : DragTest
     }
 
     [Fact]
+    public void LoopingObject_LandingWhereTheAreaIsSilent_LoopsItsOwnSound_UntilPickedUp()
+    {
+        BuildRoom();
+        _cup.isLoopType = true;
+        _cup.arrayOfObjectPlacedSounds = [s_thud];
+        Host.Step();
+
+        Drop(_cup, new Vector2(3.5f, 1.1f));
+        Host.StepSeconds(0.3f);
+        var loop = _cup.myAudioSource!;
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(("thud", true), (Audio.Played.Single().Clip.Name, Audio.Played.Single().Loop));
+
+        Host.Press(Screen(3.8f, 1.2f));
+        Host.Step();
+
+        Assert.Same(_cup.SceneObject, ItemMover.selectedItem);
+        Assert.False(loop.IsPlaying);
+        Assert.Null(loop.Clip);
+    }
+
+    [Fact]
     public void AreaBelow_DropsForHalfASecond_AndSoundsOnlyOnLanding()
     {
         BuildRoom();
