@@ -34,15 +34,7 @@ public sealed class Animator : Component
             }
 
             _controller = value;
-            _bindings = [];
-            _bound = false;
-            _current = null;
-            _requested = null;
-            Halt();
-            if (IsActiveAndEnabled)
-            {
-                StartFirstClip();
-            }
+            RestartFromFirstClip();
         }
     }
 
@@ -106,6 +98,12 @@ public sealed class Animator : Component
             }
         }
 
+        RestartFromFirstClip();
+    }
+
+    /// <summary>Forgets the bound paths and what was playing, then starts over from the first clip.</summary>
+    private void RestartFromFirstClip()
+    {
         _bindings = [];
         _bound = false;
         _current = null;
