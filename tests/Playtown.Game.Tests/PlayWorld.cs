@@ -7,6 +7,7 @@ using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
 using Playtown.Game.App;
 using Playtown.Game.Interaction;
+using Playtown.Game.Persistence;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -49,6 +50,7 @@ public abstract class GameTest : IDisposable
         BgSoundController.ResetStatics();
         MainScene.ResetStatics();
         Soundss.ResetStatics();
+        StateSaverAndLoader.ResetStatics();
     }
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
