@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Desktop.Bench;
+using Playtown.Desktop.Demo;
 using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Scenes;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
+using Playtown.Desktop.Bench;
 using Playtown.Desktop.Logging;
 using Playtown.Engine;
 using Playtown.Engine.Storage;

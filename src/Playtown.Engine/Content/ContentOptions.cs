@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.Pictures;
 
 namespace Playtown.Engine.Content;

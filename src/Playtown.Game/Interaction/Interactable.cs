@@ -183,7 +183,8 @@ public partial class Interactable : Component
 
     internal void RaiseTouchEnded() => OnTouchEnded?.Invoke();
 
-    internal float BoundsArea => boundsArea;
+    /// <summary>Width of the object's picture, measured on the first frame.</summary>
+    protected internal float BoundsArea => boundsArea;
 
     internal static AudioSource MakeLoopSource(SceneObject owner, float volume)
     {

@@ -1,4 +1,5 @@
 using Playtown.Engine.Content;
+using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Scenes;
