@@ -70,6 +70,7 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
-    // Something is in the finger or still on its way down.
-    private bool IsChildBusy() => ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false);
+    // Something is in the finger or still on its way down, or the scene is in a state that a save would change.
+    private bool IsChildBusy() =>
+        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen();
 }

@@ -123,6 +123,7 @@ public sealed partial class StateSaverAndLoader : Component
         }
 
         var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
+        LockAllLockers();
         Capture(record);
         SaveWriter.Of(Runtime).Write(pathName!, record);
         MarkSaved();
