@@ -7,7 +7,6 @@ using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
 using Playtown.Game.App;
 using Playtown.Game.Interaction;
-using Playtown.Game.Persistence;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -41,17 +40,8 @@ public abstract class GameTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    public static void ResetStatics()
-    {
-        MainScript.ResetStatics();
-        CameraController.ResetStatics();
-        ItemMover.ResetStatics();
-        SoundManager.ResetStatics();
-        BgSoundController.ResetStatics();
-        MainScene.ResetStatics();
-        Soundss.ResetStatics();
-        StateSaverAndLoader.ResetStatics();
-    }
+    /// <summary>Every static field of the game back to its fresh value (see <see cref="GameStatics"/>).</summary>
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
 

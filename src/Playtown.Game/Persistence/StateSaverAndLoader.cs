@@ -53,8 +53,6 @@ public sealed partial class StateSaverAndLoader : Component
     /// <summary>The stored record has been applied, or there was none: saves are taken from now on.</summary>
     public bool IsStateApplied => isStateApplied;
 
-    internal static void ResetStatics() => instance = null;
-
     protected override void OnCreate() => instance = this;
 
     protected override void OnActivate()
