@@ -117,7 +117,7 @@ public sealed class PlayWorld
         var dispatcher = services.Add<MainScript>();
         dispatcher.bgTransform = bg.Transform;
         var mover = services.Add<ItemMover>();
-        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
 
         var sounds = scene.CreateObject("Sounds");
         var manager = sounds.Add<SoundManager>();
