@@ -130,7 +130,7 @@ public sealed class StateSaverAndLoaderTests : SaveTest
             Picture(s, "Shade", Vector2.One, Vector3.Zero, order: 9, parent: lamp.Transform).SetActive(false);
             lamp.Add<MeshSpriteRenderer>().SortingOrder = 40;
             Picture(s, "Cord", Vector2.One, Vector3.Zero, order: 1, parent: lamp.Transform).Add<MeshSpriteRenderer>().SortingOrder = 44;
-            lamp.Get<SpriteRenderer>()!.SortingLayerName = SortingLayers.Drag;
+            lamp.Get<SpriteRenderer>()!.SortingLayerName = GameLayers.Drag;
             saver.arrayOfInteractableForInitStoringOrder = [lamp.Transform];
         };
 
