@@ -72,11 +72,17 @@ public partial class Interactable : Component
     /// <summary>Raised when the object is let go, before its landing is decided.</summary>
     public event OnTocuhEnded? OnTouchEnded;
 
+    /// <summary>
+    /// An object the child can pick up takes the press over it, so a prop drawn below does not answer as well;
+    /// one that is locked or only decoration lets the press through.
+    /// </summary>
+    protected override bool TakesPresses => isAllowToDrag;
+
     protected override void OnCreate()
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
-        var layer = Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {
             SceneObject.Layer = layer;
@@ -170,7 +176,7 @@ public partial class Interactable : Component
         Transform.LocalPosition = originalPosition;
         Transform.Rotation = originalRotation;
         isAllowToDrag = initAllowToDrag;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
     }
 
     /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>
