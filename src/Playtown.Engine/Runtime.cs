@@ -24,6 +24,13 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = options.Logger ?? NullLogger.Instance;
+        Definition = options.Definition ?? GameDefinition.EngineOnly;
+        foreach (var (index, name) in Definition.PhysicsLayers)
+        {
+            Layers.Define(index, name);
+        }
+
+        SortingLayers.Define(Definition.SortingLayers);
         Random = new GameRandom(options.RandomSeed);
         Paths = options.Paths ?? DataPaths.Resolve(null, Log);
         Preferences = new Preferences(Paths.PreferencesFile, Log);
@@ -44,6 +51,9 @@ public sealed class Runtime
     }
 
     public ILogger Log { get; }
+
+    /// <summary>What the game handed the engine: its component assemblies, layers and build list.</summary>
+    public GameDefinition Definition { get; }
 
     public GameTime Time { get; } = new();
 

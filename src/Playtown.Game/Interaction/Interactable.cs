@@ -76,7 +76,7 @@ public partial class Interactable : Component
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
-        var layer = Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {
             SceneObject.Layer = layer;
@@ -170,7 +170,7 @@ public partial class Interactable : Component
         Transform.LocalPosition = originalPosition;
         Transform.Rotation = originalRotation;
         isAllowToDrag = initAllowToDrag;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
     }
 
     /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>

@@ -38,7 +38,7 @@ public sealed class SceneFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FieldValues))]
-    public void Every_field_kind_reads_back_as_written(string field, string yaml, object expected)
+    public void EveryFieldKind_ReadsBackAsWritten(string field, string yaml, object expected)
     {
         var library = _content.Library();
         var scene = _content.Load(library, $"objects:\n  - name: Thing\n    components:\n      - Gadget: {{ {field}: {yaml} }}\n");
@@ -57,7 +57,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void Objects_carry_name_tag_layer_active_flag_transform_and_children()
+    public void Objects_CarryNameTagLayerActiveFlagTransformAndChildren()
     {
         var library = _content.Library();
         var scene = _content.Load(library, """
@@ -91,7 +91,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void References_find_objects_transforms_and_components_by_path_in_any_order()
+    public void References_FindObjectsTransformsAndComponentsByPath_InAnyOrder()
     {
         var library = _content.Library();
         var scene = _content.Load(library, """
@@ -127,7 +127,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void Assets_are_found_by_name()
+    public void Assets_AreFoundByName()
     {
         var library = _content.Library();
         var ball = new Sprite("ball", Texture.Solid("ball", 2, 2, 255, 0, 0));
@@ -151,7 +151,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void Templates_are_placed_with_their_own_references_and_per_placement_overrides()
+    public void Templates_ArePlacedWithTheirOwnReferences_AndPerPlacementOverrides()
     {
         _content.Write("templates/furniture/chair.yaml", """
             # A chair with one seat point.
@@ -194,7 +194,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void A_template_placed_at_run_time_goes_live_at_once()
+    public void TemplatePlacedAtRunTime_GoesLiveAtOnce()
     {
         _content.Write("templates/cup.yaml", "name: Cup\ncomponents:\n  - Gadget: { count: 2, target: Cup }\n");
         var library = _content.Library();
@@ -224,7 +224,7 @@ public sealed class SceneFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Mistakes))]
-    public void Mistakes_name_the_file_the_line_the_field_and_the_nearest_name(string sceneText, int line, string message)
+    public void Mistakes_NameTheFileTheLineTheField_AndTheNearestName(string sceneText, int line, string message)
     {
         _content.Write("templates/chair.yaml", "name: Chair\n");
         var library = _content.Library();
@@ -239,7 +239,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_scene_loads_what_it_can_and_the_game_goes_on()
+    public void BrokenScene_LoadsWhatItCan_AndTheGameGoesOn()
     {
         var library = _content.Library();
         var scene = _content.Load(library, """
@@ -260,7 +260,7 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void The_build_list_gives_each_scene_its_index_and_name()
+    public void BuildList_GivesEachSceneItsIndexAndName()
     {
         _content.Write("scenes/build-list.txt", "# first scene first\nMenu\n\nPlayroom  # the toys\n")
             .Write("scenes/Menu.yaml", "objects: [{ name: Title }]\n")
