@@ -91,6 +91,12 @@ public sealed class AttacherObjects : Interactable
         }
 
         endPoint = points[^1];
+
+        // The loose end starts where it will be drawn, so that the rope is measured from its true ends.
+        if (endPoint is not null && endingMovingPoint is not null)
+        {
+            endPoint.Position = endingMovingPoint.Position;
+        }
     }
 
     protected override void OnFirstFrame()

@@ -7,14 +7,14 @@ namespace Playtown.Game.Props.Ropes;
 /// Lets the points between a rope's two ends hang and swing like a rope or hose of a given length. It works only
 /// while something moves: once both ends have been still and the rope has settled, it sleeps until an end
 /// moves again. The ends themselves are moved by whoever holds them; pulled further than its length, the rope
-/// pays out more, like a hose off its reel.
+/// pays out more and keeps a little sag, like a hose off its reel.
 /// </summary>
 public sealed class RopeSlack : Component
 {
-    private const float Settled = 1e-4f;
+    private const float Settled = 2e-4f;
     private const int QuietFramesToSleep = 20;
     private const float LongestStep = 1f / 30f;
-    private const float Taut = 1.02f;
+    private const float Taut = 1.08f;
 
     /// <summary>The rope's length in world units; 0 takes the distance between the ends on the first frame times <see cref="slack"/>.</summary>
     public float length;
@@ -25,7 +25,7 @@ public sealed class RopeSlack : Component
     public float gravity = 25f;
 
     /// <summary>Share of its speed a point keeps from one frame to the next.</summary>
-    public float damping = 0.95f;
+    public float damping = 0.92f;
 
     /// <summary>Passes over the segments each frame; more keeps a long rope from stretching.</summary>
     public int iterations = 12;
