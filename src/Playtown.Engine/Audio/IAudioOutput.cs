@@ -12,4 +12,9 @@ public interface IAudioOutput
     void Stop(int voice);
 
     void SetVolume(int voice, float volume);
+
+    /// <summary>The output's turn, once a frame after the step (restarting loops, letting finished voices go).</summary>
+    void Update()
+    {
+    }
 }

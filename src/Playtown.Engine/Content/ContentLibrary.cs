@@ -31,7 +31,7 @@ public sealed class ContentLibrary
         Templates = new TemplateLibrary(Root, Diagnostics);
         Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
         Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
-        Sounds = new SoundLibrary(Root, Diagnostics);
+        Sounds = new SoundLibrary(Root, Diagnostics, options.CacheFolder);
         Assets.Register<AudioClip>("sound", Sounds.Find, () => Sounds.Names);
         Clips = new ClipLibrary(Root, Diagnostics, Pictures);
         Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);

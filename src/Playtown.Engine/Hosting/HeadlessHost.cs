@@ -1,16 +1,19 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Playtown.Engine.Diagnostics;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Engine.Storage;
 
 namespace Playtown.Engine.Hosting;
 
 /// <summary>
-/// Runs the game without a window or sound: fixed frame steps, injected pointer and keys, recorded log lines,
-/// and a private data folder removed on dispose. The same script gives the same frames every time.
+/// Runs the game without a window or sound: the window's own frame (<see cref="FrameLoop"/>: input, step,
+/// audio, interface, draw list) with fixed frame steps, injected pointer and keys, recorded sounds and log
+/// lines, and a private data folder removed on dispose. It presents nothing and keeps the last built frame
+/// in <see cref="LastFrame"/>. The same script gives the same frames every time.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IFrameBackend
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -18,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly HashSet<Key> _keysHeld = [];
     private readonly bool _ownsFolder;
+    private readonly FrameLoop _loop;
 
     public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080)
     {
@@ -34,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.SetService<Audio.IAudioOutput>(Audio);
         Runtime.Screen.Width = screenWidth;
         Runtime.Screen.Height = screenHeight;
+        _loop = new FrameLoop(Runtime, this);
     }
 
     /// <summary>Every sound the game started, in order.</summary>
@@ -49,6 +54,11 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>What the last frame showed: the world through the main camera, then the interface and the immediate-mode drawing.</summary>
+    public FrameDraw LastFrame => _loop.Frame;
+
+    bool IFrameBackend.KeepsRunning => true;
+
     /// <summary>Resizes the game's screen, as a window resize would.</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -63,13 +73,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Pointer.Apply(Runtime.Input);
-            foreach (var key in AllKeys)
-            {
-                Runtime.Input.SetKey(key, _keysHeld.Contains(key));
-            }
-
-            Runtime.Step(FrameSeconds);
+            _loop.RunFrame();
         }
     }
 
@@ -116,6 +120,21 @@ public sealed class HeadlessHost : IDisposable
         HoldKey(key);
         Step();
         LiftKey(key);
+    }
+
+    float IFrameBackend.BeginFrame(Runtime runtime)
+    {
+        Pointer.Apply(runtime.Input);
+        foreach (var key in AllKeys)
+        {
+            runtime.Input.SetKey(key, _keysHeld.Contains(key));
+        }
+
+        return FrameSeconds;
+    }
+
+    void IFrameBackend.Present(FrameDraw frame)
+    {
     }
 
     public void Dispose()

@@ -6,8 +6,16 @@ namespace Playtown.Engine.Tests.Content;
 public sealed class SoundTests : IDisposable
 {
     private readonly TempContent _content = new();
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "playtown-sound-cache-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose()
+    {
+        _content.Dispose();
+        if (Directory.Exists(_cache))
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+    }
 
     public static TheoryData<string, float, float> Recipes => new()
     {
@@ -31,6 +39,34 @@ public sealed class SoundTests : IDisposable
         Assert.Equal(((int)MathF.Round(seconds * 44100), 44100, 1), (clip.Samples.Length, clip.SampleRate, clip.Channels));
         Assert.Equal(peak, clip.Samples.Max(MathF.Abs), 3);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+    }
+
+    [Fact]
+    public void A_second_start_reads_rendered_recipes_from_the_cache_and_renders_a_broken_or_changed_one_again()
+    {
+        const string Tone = "parts:\n  - { pitch: A4, length: 0.2 }\n";
+        _content.Write("sound/tone.yaml", Tone);
+        Load(out var original, (1, 0));
+        Load(out var cached, (0, 1));
+        Assert.Equal(original.Samples, cached.Samples);
+
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(_cache, "sounds")));
+        var bytes = File.ReadAllBytes(entry);
+        bytes[^5] ^= 0x5a;
+        File.WriteAllBytes(entry, bytes);
+        Load(out var again, (1, 0));
+        Assert.Equal(original.Samples, again.Samples);
+
+        _content.Write("sound/tone.yaml", Tone.Replace("A4", "C5", StringComparison.Ordinal));
+        Load(out var changed, (1, 0));
+        Assert.NotEqual(original.Samples, changed.Samples);
+
+        void Load(out AudioClip clip, (int Rendered, int Cached) expected)
+        {
+            var sounds = _content.Library(cacheFolder: _cache).Sounds;
+            clip = sounds.Find("tone")!;
+            Assert.Equal(expected, (sounds.RenderedCount, sounds.CachedCount));
+        }
     }
 
     [Fact]
