@@ -49,6 +49,7 @@ public abstract class GameTest : IDisposable
         BgSoundController.ResetStatics();
         MainScene.ResetStatics();
         Soundss.ResetStatics();
+        Game.Characters.CharacterBarController.ResetStatics();
     }
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
