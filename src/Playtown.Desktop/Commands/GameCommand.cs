@@ -69,7 +69,7 @@ internal static class GameCommand
         var log = factory.CreateLogger("Playtown");
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths });
+            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths, Definition = Game.PlaytownGame.Definition });
             return new GameWindow(options, runtime).Run();
         }
         catch (Exception e)

@@ -23,16 +23,17 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
     private readonly bool _ownsFolder;
     private readonly FrameLoop _loop;
 
-    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080)
+    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080, GameDefinition? definition = null)
     {
         FrameSeconds = frameSeconds;
         _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-test-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "headless-game-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
         {
             Logger = Logs,
             RandomSeed = seed,
             Paths = DataPaths.Portable(DataFolder),
+            Definition = definition ?? DefaultDefinition,
         });
         Runtime.SetService(this);
         Runtime.SetService<Audio.IAudioOutput>(Audio);
@@ -40,6 +41,12 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
         Runtime.Screen.Height = screenHeight;
         _loop = new FrameLoop(Runtime, this);
     }
+
+    /// <summary>
+    /// The definition of hosts made without one: the engine alone, unless a test assembly that plays one
+    /// game sets its game here once, before its first host.
+    /// </summary>
+    public static GameDefinition DefaultDefinition { get; set; } = GameDefinition.EngineOnly;
 
     /// <summary>Every sound the game started, in order.</summary>
     public Audio.AudioRecorder Audio { get; } = new();

@@ -293,12 +293,12 @@ public sealed partial class CharacterBarController : Component
         root.GetAllInSubtree(_meshes);
         foreach (var r in _sprites)
         {
-            r.SortingLayerName = SortingLayers.Character;
+            r.SortingLayerName = GameLayers.Character;
         }
 
         foreach (var r in _meshes)
         {
-            r.SortingLayerName = SortingLayers.Character;
+            r.SortingLayerName = GameLayers.Character;
         }
 
         _sprites.Clear();

@@ -144,7 +144,7 @@ public sealed partial class CharacterManager
     {
         ItemMover.instance?.ChangeMyScaleAccordingToWorld(Transform);
         var physics = Runtime.System<PhysicsWorld>();
-        var mask = Runtime.Layers.MaskOf(LayerRegistry.InteractableObjectName);
+        var mask = Runtime.Layers.MaskOf(GameLayers.InteractableObjectName);
         var around = RentColliders();
         physics.OverlapCircle(Position2D, NeighbourRadius, around, mask);
         var here = Transform.Position;
@@ -218,7 +218,7 @@ public sealed partial class CharacterManager
             Transform.SetParent(point, keepWorld: true);
             Transform.LocalPosition = Vector3.Zero;
             isInCharacterBar = true;
-            ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Character);
+            ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Character);
         }
         else
         {

@@ -241,7 +241,7 @@ public partial class Interactable
             Transform.LocalRotation = originalRotation;
         }
 
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
     }
 
     /// <summary>Glides onto <paramref name="point"/>; the area announces the arrival when the glide ends.</summary>
@@ -253,7 +253,7 @@ public partial class Interactable
     {
         Transform.SetParent(area.Transform, keepWorld: true);
         Transform.LocalScale = originalScale;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
     }
 
     /// <summary>Falls straight down to height <paramref name="y"/>, onto the scene's plane (z = 0).</summary>

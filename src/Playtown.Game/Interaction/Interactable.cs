@@ -82,7 +82,7 @@ public partial class Interactable : Component
     /// <summary>Puts the object on the physics layer "InteractableObject", where the drag controller looks.</summary>
     protected void PutOnInteractableLayer()
     {
-        var layer = Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {
             SceneObject.Layer = layer;
@@ -176,7 +176,7 @@ public partial class Interactable : Component
         Transform.LocalPosition = originalPosition;
         Transform.Rotation = originalRotation;
         isAllowToDrag = initAllowToDrag;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
     }
 
     /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>

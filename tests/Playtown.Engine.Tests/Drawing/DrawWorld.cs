@@ -10,7 +10,7 @@ internal sealed class DrawWorld : IDisposable
 {
     public DrawWorld(int width = 1920, int height = 1080)
     {
-        Host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        Host = new HeadlessHost(screenWidth: width, screenHeight: height, definition: SampleGame.Definition);
         var cam = Runtime.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         Camera = cam.Add<Camera>();

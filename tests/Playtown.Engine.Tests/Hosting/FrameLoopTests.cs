@@ -133,9 +133,9 @@ public sealed class FrameLoopTests
 
     private sealed class JournalledAudio(List<string> journal) : IAudioOutput
     {
-        public int Start(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot) => 1;
+        public int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot) => 1;
 
-        public void Stop(int voice)
+        public void StopVoice(int voice)
         {
         }
 

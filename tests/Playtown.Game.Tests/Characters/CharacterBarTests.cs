@@ -29,7 +29,7 @@ public sealed class CharacterBarTests : CharacterTest
         BuildBar(4, ["Ann", "Bo"]);
         Host.Step();
 
-        Assert.All(InBar(), c => Assert.Equal(SortingLayers.Character, Layer(c)));
+        Assert.All(InBar(), c => Assert.Equal(GameLayers.Character, Layer(c)));
         Host.StepSeconds(0.7f);
         Assert.True(_bar.SceneObject.ActiveSelf);
 
@@ -171,7 +171,7 @@ public sealed class CharacterBarTests : CharacterTest
 
         Assert.Same(Point(_bar, 6), zed.Transform.Parent);
         Assert.Equal((Vector3.Zero, new Vector3(0.7f, 0.7f, 1f)), (zed.Transform.LocalPosition, zed.Transform.LocalScale));
-        Assert.Equal(SortingLayers.Character, Layer(zed));
+        Assert.Equal(GameLayers.Character, Layer(zed));
         Assert.Equal("Idle", zed.SceneObject.Get<Animator>()!.CurrentClipName);
         Assert.Equal((null, new Vector3(5f, 1f, 0f)), (cup.Transform.Parent, cup.Transform.Position));
         Assert.False(zed.arrayOfHands[0]!.SceneObject.ActiveSelf || zed.arrayOfHands[1]!.SceneObject.ActiveSelf);

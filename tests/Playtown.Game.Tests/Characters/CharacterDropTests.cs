@@ -137,7 +137,7 @@ public sealed class CharacterDropTests : CharacterTest
             // Point 0 is taken by Bo; of the empty ones, point 2 is nearest to where she was let go.
             Assert.Same(Point(bar, 2), _ada.Transform.Parent);
             Assert.Equal(Vector3.Zero, _ada.Transform.LocalPosition);
-            Assert.Equal((10, SortingLayers.Character), (Order(_ada), Layer(_ada)));
+            Assert.Equal((10, GameLayers.Character), (Order(_ada), Layer(_ada)));
             Assert.Single(Host.Logs.Entries, e => e.Message == Resetting);
         }
         else

@@ -5,14 +5,11 @@ namespace Playtown.Engine.Content.Catalogs;
 
 /// <summary>
 /// The component kinds a content file may name: every non-abstract <see cref="Component"/> subclass with a
-/// public parameterless constructor in the registered assemblies, by short name (or by full name when two
-/// assemblies share a short one).
+/// public parameterless constructor in the engine and in the assemblies the game names in its definition, by
+/// short name (or by full name when two assemblies share a short one).
 /// </summary>
 public sealed class ComponentCatalog
 {
-    /// <summary>The game's assembly, added when it can be found next to the engine.</summary>
-    public const string GameAssemblyName = "Playtown.Game";
-
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _assemblies = [];
     private readonly Lock _gate = new();
@@ -24,31 +21,6 @@ public sealed class ComponentCatalog
         {
             Register(a);
         }
-    }
-
-    /// <summary>The engine's components, the game's if its assembly loads, and those of every loaded assembly that builds on the engine.</summary>
-    public static ComponentCatalog ForLoadedAssemblies()
-    {
-        var catalog = new ComponentCatalog();
-        try
-        {
-            catalog.Register(Assembly.Load(GameAssemblyName));
-        }
-        catch (IOException)
-        {
-            // Tools and tests without the game still load engine-only content.
-        }
-
-        var engineName = typeof(Component).Assembly.GetName().Name;
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName))
-            {
-                catalog.Register(a);
-            }
-        }
-
-        return catalog;
     }
 
     public IEnumerable<string> Names
