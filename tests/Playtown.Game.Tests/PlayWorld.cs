@@ -49,6 +49,9 @@ public abstract class GameTest : IDisposable
         BgSoundController.ResetStatics();
         MainScene.ResetStatics();
         Soundss.ResetStatics();
+        Game.Ads.AdCalls.ResetStatics();
+        Game.Ads.GameConstants.ResetStatics();
+        Game.Ads.AdProcess.ResetStatics();
     }
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
