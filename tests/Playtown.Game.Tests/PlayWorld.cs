@@ -33,26 +33,24 @@ public abstract class GameTest : IDisposable
 
     protected AudioRecorder Audio => Host.Audio;
 
+    /// <summary>Set by a test that makes a hook throw on purpose; otherwise a hook that threw fails the test.</summary>
+    protected bool HookFailuresExpected { get; set; }
+
     public void Dispose()
     {
+        // The game logs a throwing hook and goes on; a test must still hear of it.
+        var failures = Host.Runtime.HookFailures.ToArray();
         Host.Dispose();
         ResetStatics();
         GC.SuppressFinalize(this);
+        if (failures.Length > 0 && !HookFailuresExpected)
+        {
+            Assert.Fail("A hook threw: " + string.Join("; ", failures));
+        }
     }
 
-    public static void ResetStatics()
-    {
-        MainScript.ResetStatics();
-        CameraController.ResetStatics();
-        ItemMover.ResetStatics();
-        SoundManager.ResetStatics();
-        BgSoundController.ResetStatics();
-        MainScene.ResetStatics();
-        Soundss.ResetStatics();
-        Game.Ads.AdCalls.ResetStatics();
-        Game.Ads.GameConstants.ResetStatics();
-        Game.Ads.AdProcess.ResetStatics();
-    }
+    /// <summary>Every static field of the game back to its fresh value (see <see cref="GameStatics"/>).</summary>
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
 
@@ -128,7 +126,7 @@ public sealed class PlayWorld
         var dispatcher = services.Add<MainScript>();
         dispatcher.bgTransform = bg.Transform;
         var mover = services.Add<ItemMover>();
-        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
 
         var sounds = scene.CreateObject("Sounds");
         var manager = sounds.Add<SoundManager>();

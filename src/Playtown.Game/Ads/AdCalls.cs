@@ -16,7 +16,7 @@ public sealed partial class AdCalls : Component, ISecondNetInitializationListene
     public static AdCalls? instance;
 
     /// <summary>Test devices handed to the main network.</summary>
-    public static List<string> TestDeviceIds = ["SIMULATOR", string.Empty];
+    public static string[] TestDeviceIds = ["SIMULATOR", string.Empty];
 
     /// <summary>No value: not started (or failed and waiting to retry); false: under way; true: done.</summary>
     public static bool? _isInitialized;
@@ -62,13 +62,6 @@ public sealed partial class AdCalls : Component, ISecondNetInitializationListene
 
     /// <summary>An app-open ad is held and the network says it can show.</summary>
     public bool IsAppOpenAdAvailable => appOpenAd is not null && Guarded(() => appOpenAd.CanShowAd());
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        TestDeviceIds = ["SIMULATOR", string.Empty];
-        _isInitialized = null;
-    }
 
     protected override void OnDestroyed()
     {

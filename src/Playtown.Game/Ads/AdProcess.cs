@@ -29,10 +29,4 @@ public static class AdProcess
         AnalyticsSdk = runtime.Service<IAnalyticsSdk>() ?? new AnalyticsFile(runtime.Paths.DataFile(AnalyticsFile.FileName), runtime.Log);
         Application.Of(runtime).OnStartup(ZarvoAdHandler.RunOnStart);
     }
-
-    internal static void ResetStatics()
-    {
-        Runtime = null;
-        AnalyticsSdk = null;
-    }
 }
