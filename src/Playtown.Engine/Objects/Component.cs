@@ -87,6 +87,13 @@ public abstract class Component
 
     public string Name => _owner?.Name ?? GetType().Name;
 
+    /// <summary>
+    /// Whether a press over the object's collider is meant for this component: by default, when its kind has a
+    /// press, drag or release hook. A press passes through an object none of whose components takes it, to
+    /// the one drawn below.
+    /// </summary>
+    protected internal virtual bool TakesPresses => Lifecycle.HasPressHooks(GetType());
+
     /// <summary>Calls the parameterless operation <paramref name="operation"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void CallLater(string operation, float seconds) => Runtime.DelayedCalls.Schedule(this, operation, seconds, -1f);
 
