@@ -9,6 +9,7 @@ namespace Playtown.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
+    private bool _unloading;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -67,7 +68,14 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // While the whole scene goes, its list is dropped at once: removing each root by search is quadratic.
+        if (!_unloading)
+        {
+            _roots.Remove(obj);
+        }
+    }
 
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -88,9 +96,18 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The roots to destroy when the scene is unloaded, in order; from now on a destroyed root stays listed until <see cref="MarkUnloaded"/>.</summary>
+    internal SceneObject[] BeginUnload()
+    {
+        _unloading = true;
+        return [.. _roots];
+    }
+
     internal void MarkUnloaded()
     {
         IsLive = false;
         IsUnloaded = true;
+        _unloading = false;
+        _roots.RemoveAll(r => r.IsDestroyed);
     }
 }

@@ -160,7 +160,7 @@ public sealed class SceneManager
         var entry = _buildList[buildIndex];
         foreach (var old in _loaded)
         {
-            foreach (var root in old.Roots.ToArray())
+            foreach (var root in old.BeginUnload())
             {
                 _runtime.DestroyNow(root);
             }
