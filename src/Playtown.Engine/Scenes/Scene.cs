@@ -9,7 +9,6 @@ namespace Playtown.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
-    private bool _unloading;
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -31,6 +30,9 @@ public sealed class Scene
     public bool IsLive { get; private set; }
 
     public bool IsUnloaded { get; private set; }
+
+    /// <summary>From the moment a load starts taking this scene down: its objects are going, and nothing needs putting right.</summary>
+    public bool IsUnloading { get; private set; }
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
@@ -70,8 +72,8 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj)
     {
-        // While the whole scene goes, its list is dropped at once: removing each root by search is quadratic.
-        if (!_unloading)
+        // While the whole scene goes, its list is pruned once at the end: removing each root by search is quadratic.
+        if (!IsUnloading)
         {
             _roots.Remove(obj);
         }
@@ -96,18 +98,12 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The roots to destroy when the scene is unloaded, in order; from now on a destroyed root stays listed until <see cref="MarkUnloaded"/>.</summary>
-    internal SceneObject[] BeginUnload()
-    {
-        _unloading = true;
-        return [.. _roots];
-    }
+    internal void MarkUnloading() => IsUnloading = true;
 
     internal void MarkUnloaded()
     {
         IsLive = false;
         IsUnloaded = true;
-        _unloading = false;
         _roots.RemoveAll(r => r.IsDestroyed);
     }
 }
