@@ -84,13 +84,13 @@ internal sealed class GameWindow
         var exitCode = 0;
         while (!Raylib.WindowShouldClose() && !app.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             var area = UpdateScreen();
             input.Update(_runtime, area);
+            if (_runtime.Input.KeyWentDown(Engine.Input.Key.F11))
+            {
+                // The window takes its new size by the next frame, which lays itself out again.
+                Raylib.ToggleBorderlessWindowed();
+            }
             var dt = measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             if (frames == warmup)
             {

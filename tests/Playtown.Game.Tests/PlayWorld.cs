@@ -49,6 +49,13 @@ public abstract class GameTest : IDisposable
         BgSoundController.ResetStatics();
         MainScene.ResetStatics();
         Soundss.ResetStatics();
+        GameManager.ResetStatics();
+        SceneSave.ResetStatics();
+        LoadingScene.ResetStatics();
+        SplashController.ResetStatics();
+        ScreenFader.ResetStatics();
+        RateUsScript.ResetStatics();
+        ParentalGate.ResetStatics();
     }
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
