@@ -56,7 +56,7 @@ public class SceneLoadBenchmarks
         ContentFolder.Write(_root, "scenes/Big.yaml", scene.ToString());
         ContentFolder.Write(_root, "scenes/build-list.txt", "Big\n");
 
-        _runtime = new Runtime(new RuntimeOptions { Paths = DataPaths.Portable(Path.Combine(_root, "data")) });
+        _runtime = new Runtime(new RuntimeOptions { Definition = Game.PlaytownGame.Definition, Paths = DataPaths.Portable(Path.Combine(_root, "data")) });
         var library = new ContentLibrary(new ContentOptions { Root = _root, Rasterizer = new SvgRasterizer() });
         library.RegisterScenes(_runtime);
         _fromFile = _runtime.Scenes.IndexOf("Big");

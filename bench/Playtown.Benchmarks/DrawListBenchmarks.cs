@@ -24,13 +24,13 @@ public class DrawListBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1, Paths = Engine.Storage.DataPaths.Portable(Path.Combine(Path.GetTempPath(), "playtown-bench")) });
+        var runtime = new Runtime(new RuntimeOptions { RandomSeed = 1, Definition = Game.PlaytownGame.Definition, Paths = Engine.Storage.DataPaths.Portable(Path.Combine(Path.GetTempPath(), "playtown-bench")) });
         _runtime = runtime;
         var cam = runtime.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         _camera = cam.Add<Camera>();
         var atlases = new[] { Texture.Solid("a", 256, 256, 255, 255, 255), Texture.Solid("b", 256, 256, 255, 255, 255) };
-        var layers = new[] { SortingLayers.Default, SortingLayers.Default, SortingLayers.Default, SortingLayers.Character };
+        var layers = new[] { SortingLayers.Default, SortingLayers.Default, SortingLayers.Default, Game.GameLayers.Character };
         var random = new Random(3);
         for (var i = 0; i < Sprites; i++)
         {

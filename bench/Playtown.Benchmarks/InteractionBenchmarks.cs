@@ -30,13 +30,13 @@ public class InteractionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _runtime = new Runtime(new RuntimeOptions { RandomSeed = 1, Paths = Engine.Storage.DataPaths.Portable(Path.Combine(Path.GetTempPath(), "playtown-bench")) });
+        _runtime = new Runtime(new RuntimeOptions { RandomSeed = 1, Definition = Game.PlaytownGame.Definition, Paths = Engine.Storage.DataPaths.Portable(Path.Combine(Path.GetTempPath(), "playtown-bench")) });
         var width = Interactables / 10 * 2f;
         var bg = Picture("Background", new Vector2(width, 10f), Vector3.Zero, -1000);
         var services = _runtime.CreateObject("Services");
         services.Add<MainScript>().bgTransform = bg.Transform;
         _mover = services.Add<ItemMover>();
-        _mover.interactableLayer = 1 << _runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        _mover.interactableLayer = 1 << _runtime.Layers.IndexOf(Game.GameLayers.InteractableObjectName);
 
         var floor = _runtime.CreateObject("Floor");
         floor.Tag = "Ground";

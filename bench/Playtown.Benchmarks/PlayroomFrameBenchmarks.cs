@@ -6,12 +6,11 @@ using Playtown.Engine.Hosting;
 
 namespace Playtown.Benchmarks;
 
-/// <summary>A whole frame of the shipped playroom (step and draw list), at rest and while a toy is dragged.</summary>
+/// <summary>A whole frame of the shipped playroom (input, step, sound, interface and draw list), at rest and while a toy is dragged.</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class PlayroomFrameBenchmarks : IDisposable
 {
-    private readonly FrameDraw _draw = new();
     private HeadlessHost _host = null!;
     private int _frame;
 
@@ -21,7 +20,7 @@ public class PlayroomFrameBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost();
+        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
         var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
         var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
         library.RegisterScenes(_host.Runtime);
@@ -64,7 +63,6 @@ public class PlayroomFrameBenchmarks : IDisposable
         }
 
         _host.Step();
-        _draw.Build(_host.Runtime);
         return _frame;
     }
 }

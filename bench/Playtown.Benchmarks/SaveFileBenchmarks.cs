@@ -4,6 +4,7 @@ using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Playtown.Game.Persistence;
+using Playtown.Game.Persistence.Nrbf;
 using Record = Playtown.Game.Persistence.MyLevelData;
 
 namespace Playtown.Benchmarks;

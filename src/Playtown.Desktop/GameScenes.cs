@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Desktop.Bench;
+using Playtown.Desktop.Demo;
 using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Scenes;
@@ -22,7 +24,7 @@ internal static class GameScenes
         var root = ContentLibrary.FindRoot();
         if (root is not null && File.Exists(Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName)))
         {
-            var library = new ContentLibrary(new ContentOptions { Root = root, Log = runtime.Log, CacheFolder = runtime.Paths.CacheFolder, Rasterizer = new Svg.SvgRasterizer(), PictureScale = pictureScale });
+            var library = new ContentLibrary(new ContentOptions { Root = root, Log = runtime.Log, Definition = runtime.Definition, CacheFolder = runtime.Paths.CacheFolder, Rasterizer = new Svg.SvgRasterizer(), PictureScale = pictureScale });
             library.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
         }
 

@@ -7,14 +7,15 @@ using Playtown.Desktop.Sound;
 using Playtown.Engine;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
 using Raylib_cs;
 
 namespace Playtown.Desktop;
 
 /// <summary>
-/// The desktop host: a resizable window letterboxed to the game's 16:9, the frame loop (input, step, sound,
-/// drawing), fullscreen on F11, and the capture and frame-rate modes of the command line.
+/// The desktop host: a resizable window letterboxed to the game's 16:9, the window backend of the engine's
+/// frame loop, fullscreen on F11, and the capture and frame-rate modes of the command line.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -67,73 +68,18 @@ internal sealed class GameWindow
         _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
-        _runtime.System<Engine.Interface.InterfaceSystem>();
 
         GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
         UpdateScreen();
         _runtime.Scenes.Load(GameScenes.StartIndex(_runtime, _options.StartScene));
 
-        var input = new RaylibInput();
-        var frame = new FrameDraw();
-        var frames = 0;
-        var clock = Stopwatch.StartNew();
-        var warmup = Math.Min(30, _options.Frames / 4);
-        var measureFrom = TimeSpan.Zero;
-        var engineTime = new Stopwatch();
-        var exitCode = 0;
-        while (!Raylib.WindowShouldClose() && !app.QuitRequested)
-        {
-            var area = UpdateScreen();
-            input.Update(_runtime, area);
-            if (_runtime.Input.KeyWentDown(Engine.Input.Key.F11))
-            {
-                // The window takes its new size by the next frame, which lays itself out again.
-                Raylib.ToggleBorderlessWindowed();
-            }
-            var dt = measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
-            if (frames == warmup)
-            {
-                engineTime.Restart();
-            }
-            else
-            {
-                engineTime.Start();
-            }
-
-            _runtime.Step(dt);
-            audio.Update();
-            frame.Build(_runtime);
-            engineTime.Stop();
-
-            Raylib.BeginDrawing();
-            renderer.Draw(frame, area);
-            frames++;
-            var last = _options.Frames > 0 && frames >= _options.Frames;
-            if (last && _options.Screenshot is { } file)
-            {
-                exitCode = SaveScreenshot(file) ? 0 : 1;
-            }
-
-            Raylib.EndDrawing();
-            if (frames == warmup)
-            {
-                measureFrom = clock.Elapsed;
-            }
-
-            if (last)
-            {
-                break;
-            }
-        }
-
+        var frames = new WindowFrames(this, renderer, app, measuring);
+        new FrameLoop(_runtime, frames).Run();
+        var exitCode = frames.ExitCode;
         if (_options.BenchSprites > 0)
         {
-            var seconds = (clock.Elapsed - measureFrom).TotalSeconds;
-            var measured = frames - warmup;
-            Console.WriteLine(
-                $"{_options.BenchSprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
-                $"{renderer.BatchCount} batches a frame, {engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step and draw lists)");
+            frames.PrintMeasure(_options.BenchSprites);
         }
 
         app.NotifyQuitting();
@@ -201,6 +147,79 @@ internal sealed class GameWindow
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// The window's side of the frame: the mouse or touch and keys in, the frame's length off the real clock
+    /// (a fixed step while measuring or capturing), the picture out; F11, the last frame's screenshot and the
+    /// frame-rate measure of the command line.
+    /// </summary>
+    private sealed class WindowFrames(GameWindow window, RaylibRenderer renderer, Application app, bool measuring) : IFrameBackend
+    {
+        private readonly RaylibInput _input = new();
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly Stopwatch _engineTime = new();
+        private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
+        private TimeSpan _measureFrom = TimeSpan.Zero;
+        private RectI _area;
+        private int _frames;
+        private bool _done;
+
+        public int ExitCode { get; private set; }
+
+        public bool KeepsRunning => !_done && !Raylib.WindowShouldClose() && !app.QuitRequested;
+
+        public float BeginFrame(Runtime runtime)
+        {
+            _area = window.UpdateScreen();
+            _input.Update(runtime, _area);
+            if (runtime.Input.KeyWentDown(Engine.Input.Key.F11))
+            {
+                // The window takes its new size by the next frame, which lays itself out again.
+                Raylib.ToggleBorderlessWindowed();
+            }
+            if (_frames == _warmup)
+            {
+                _engineTime.Restart();
+            }
+            else
+            {
+                _engineTime.Start();
+            }
+
+            return measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+        }
+
+        public void Present(FrameDraw frame)
+        {
+            _engineTime.Stop();
+            Raylib.BeginDrawing();
+            renderer.Draw(frame, _area);
+            _frames++;
+            var options = window._options;
+            var last = options.Frames > 0 && _frames >= options.Frames;
+            if (last && options.Screenshot is { } file)
+            {
+                ExitCode = window.SaveScreenshot(file) ? 0 : 1;
+            }
+
+            Raylib.EndDrawing();
+            if (_frames == _warmup)
+            {
+                _measureFrom = _clock.Elapsed;
+            }
+
+            _done = last;
+        }
+
+        public void PrintMeasure(int sprites)
+        {
+            var seconds = (_clock.Elapsed - _measureFrom).TotalSeconds;
+            var measured = _frames - _warmup;
+            Console.WriteLine(
+                $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
+                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists)");
         }
     }
 }

@@ -1,17 +1,15 @@
 namespace Playtown.Engine;
 
 /// <summary>
-/// A part of the engine that needs a turn every frame (pointer routing, tweens, animation, particles, triggers).
-/// Systems are created once per runtime on first use and run in ascending <see cref="Order"/> within their phase.
+/// A part of the engine that needs a turn every frame (pointer routing, tweens, animation, particles, triggers)
+/// or that keeps what the drawing reads (cameras, renderers). Every runtime creates the same systems, once,
+/// from the table in <see cref="FrameSystems"/>, and gives them their turns in the order of that table.
 /// </summary>
 public abstract class EngineSystem
 {
     private Runtime? _runtime;
 
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
-
-    /// <summary>Lower runs first within a phase.</summary>
-    public virtual int Order => 0;
 
     internal void AttachTo(Runtime runtime)
     {
@@ -25,6 +23,7 @@ public abstract class EngineSystem
 
     internal void RunEndOfFrame() => EndOfFrame();
 
+    /// <summary>Once, when the runtime is made; every other system of the table exists by then.</summary>
     protected virtual void OnAttached()
     {
     }

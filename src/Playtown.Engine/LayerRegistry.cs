@@ -2,14 +2,13 @@ namespace Playtown.Engine;
 
 /// <summary>
 /// The 32 physics layers by index and name. Index 0 is "Default" and index 2 holds the objects that ray casts
-/// ignore; the rest is project data.
+/// ignore; the game's definition names the rest.
 /// </summary>
 public sealed class LayerRegistry
 {
     public const int DefaultLayer = 0;
     public const int IgnoreRayCastsLayer = 2;
     public const string IgnoreRayCastsName = "IgnoreRayCasts";
-    public const string InteractableObjectName = "InteractableObject";
 
     private readonly string?[] _names = new string?[32];
 
@@ -17,8 +16,6 @@ public sealed class LayerRegistry
     {
         _names[DefaultLayer] = "Default";
         _names[IgnoreRayCastsLayer] = IgnoreRayCastsName;
-        _names[5] = "UI";
-        _names[8] = InteractableObjectName;
     }
 
     /// <summary>Every layer except the one that ray casts ignore.</summary>

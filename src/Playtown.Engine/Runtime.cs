@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Engine.Input;
@@ -15,17 +14,23 @@ namespace Playtown.Engine;
 /// </summary>
 public sealed class Runtime
 {
-    private readonly List<EngineSystem> _systems = [];
-    private readonly ConcurrentDictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly EngineSystem[] _systems;
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
-    private EngineSystem[] _ordered = [];
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Log = options.Logger ?? NullLogger.Instance;
+        Definition = options.Definition ?? GameDefinition.EngineOnly;
+        foreach (var (index, name) in Definition.PhysicsLayers)
+        {
+            Layers.Define(index, name);
+        }
+
+        SortingLayers.Define(Definition.SortingLayers);
         Random = new GameRandom(options.RandomSeed);
         Paths = options.Paths ?? DataPaths.Resolve(null, Log);
         Preferences = new Preferences(Paths.PreferencesFile, Log);
@@ -33,9 +38,22 @@ public sealed class Runtime
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Scenes = new SceneManager(this);
+        _systems = FrameSystems.Create();
+        foreach (var s in _systems)
+        {
+            _systemsByType.Add(s.GetType(), s);
+        }
+
+        foreach (var s in _systems)
+        {
+            s.AttachTo(this);
+        }
     }
 
     public ILogger Log { get; }
+
+    /// <summary>What the game handed the engine: its component assemblies, layers and build list.</summary>
+    public GameDefinition Definition { get; }
 
     public GameTime Time { get; } = new();
 
@@ -70,22 +88,15 @@ public sealed class Runtime
 
     internal DelayedCalls DelayedCalls { get; }
 
-    /// <summary>The system of kind T, created and attached on first use.</summary>
-    public T System<T>()
-        where T : EngineSystem, new()
-    {
-        if (_systemsByType.TryGetValue(typeof(T), out var existing))
-        {
-            return (T)existing;
-        }
+    /// <summary>The engine's systems in the order they take their turns in a frame (see <see cref="FrameSystems"/>).</summary>
+    public IReadOnlyList<EngineSystem> Systems => _systems;
 
-        var system = new T();
-        _systemsByType[typeof(T)] = system;
-        _systems.Add(system);
-        _ordered = [.. _systems.OrderBy(s => s.Order)];
-        system.AttachTo(this);
-        return system;
-    }
+    /// <summary>The system of kind T; every runtime has each of the frame's systems from the start.</summary>
+    public T System<T>()
+        where T : EngineSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var system)
+            ? (T)system
+            : throw new InvalidOperationException($"{typeof(T).Name} is not one of the frame's systems.");
 
     public bool HasSystem<T>()
         where T : EngineSystem => _systemsByType.ContainsKey(typeof(T));
@@ -105,7 +116,7 @@ public sealed class Runtime
         {
             Time.Advance(realSeconds);
             Lifecycle.RunFirstFrames();
-            foreach (var s in _ordered)
+            foreach (var s in _systems)
             {
                 s.RunBeforeFrameSteps();
             }
@@ -113,14 +124,14 @@ public sealed class Runtime
             Lifecycle.RunFrameSteps(Time.FrameCount);
             DelayedCalls.Run();
             Routines.Run();
-            foreach (var s in _ordered)
+            foreach (var s in _systems)
             {
                 s.RunAfterFrameSteps();
             }
 
             FlushDestroys();
             Scenes.EndOfFrame();
-            foreach (var s in _ordered)
+            foreach (var s in _systems)
             {
                 s.RunEndOfFrame();
             }

@@ -1,3 +1,4 @@
+using Playtown.Desktop.Demo;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Scenes;
 

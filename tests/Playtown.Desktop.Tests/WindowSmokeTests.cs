@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Desktop.Demo;
 using Raylib_cs;
 
 namespace Playtown.Desktop.Tests;

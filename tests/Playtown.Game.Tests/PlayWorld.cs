@@ -40,23 +40,8 @@ public abstract class GameTest : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    public static void ResetStatics()
-    {
-        MainScript.ResetStatics();
-        CameraController.ResetStatics();
-        ItemMover.ResetStatics();
-        SoundManager.ResetStatics();
-        BgSoundController.ResetStatics();
-        MainScene.ResetStatics();
-        Soundss.ResetStatics();
-        GameManager.ResetStatics();
-        SceneSave.ResetStatics();
-        LoadingScene.ResetStatics();
-        SplashController.ResetStatics();
-        ScreenFader.ResetStatics();
-        RateUsScript.ResetStatics();
-        ParentalGate.ResetStatics();
-    }
+    /// <summary>Every static field of the game back to its fresh value (see <see cref="GameStatics"/>).</summary>
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
 
@@ -132,7 +117,7 @@ public sealed class PlayWorld
         var dispatcher = services.Add<MainScript>();
         dispatcher.bgTransform = bg.Transform;
         var mover = services.Add<ItemMover>();
-        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        mover.interactableLayer = 1 << scene.Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
 
         var sounds = scene.CreateObject("Sounds");
         var manager = sounds.Add<SoundManager>();

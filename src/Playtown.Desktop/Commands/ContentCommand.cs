@@ -35,7 +35,7 @@ internal static class ContentCommand
             return 2;
         }
 
-        var library = new ContentLibrary(new ContentOptions { Root = folder, Rasterizer = new SvgRasterizer() });
+        var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Rasterizer = new SvgRasterizer() });
         var sprites = (names.Length > 0 ? names : library.Pictures.Names).Select(library.Pictures.Get).ToList();
         var sheet = ContactSheet.Compose(sprites);
         PngFile.Write(output, sheet.Width, sheet.Height, sheet.Rgba);
@@ -61,9 +61,9 @@ internal static class ContentCommand
         var scratch = Path.Combine(Path.GetTempPath(), "playtown-content-check-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch) });
+            var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch), Definition = Game.PlaytownGame.Definition });
             var cache = DataPaths.Resolve(null, quiet).CacheFolder;
-            var library = new ContentLibrary(new ContentOptions { Root = folder, Log = quiet, CacheFolder = cache, Rasterizer = new SvgRasterizer() });
+            var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Log = quiet, CacheFolder = cache, Rasterizer = new SvgRasterizer() });
             var result = ContentCheck.Run(library, runtime);
             foreach (var e in result.Errors)
             {

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Microsoft.Extensions.Logging;
+using Playtown.Desktop.Bench;
 using Playtown.Desktop.Logging;
 using Playtown.Engine;
 using Playtown.Engine.Storage;
@@ -68,7 +69,7 @@ internal static class GameCommand
         var log = factory.CreateLogger("Playtown");
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths });
+            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths, Definition = Game.PlaytownGame.Definition });
             return new GameWindow(options, runtime).Run();
         }
         catch (Exception e)

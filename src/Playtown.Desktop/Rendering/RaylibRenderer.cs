@@ -7,27 +7,25 @@ using EngineColor = Playtown.Engine.Maths.Color;
 namespace Playtown.Desktop.Rendering;
 
 /// <summary>
-/// Puts a frame's draw buffers on screen with rlgl: one texture bind per batch, quads straight into raylib's
-/// vertex batch, text with raylib's default font or a loaded TTF. Game-screen pixels (from the bottom-left of
-/// the letterboxed area) become window pixels here.
+/// Puts a frame's draw buffers on screen: quads through the <see cref="QuadSubmitter"/> (one upload for many
+/// batches, one draw per texture run), text with raylib's default font or a loaded TTF. Game-screen pixels
+/// (from the bottom-left of the letterboxed area) become window pixels here.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    // rlgl's default vertex buffer holds 8192 quads; stay under it so a batch never splits mid-quad.
-    private const int QuadsPerFlush = 4096;
-
     private readonly TextureCache _textures = new();
     private readonly Dictionary<string, byte[]> _utf8 = [];
     private readonly Dictionary<string, Font> _fonts = [];
     private readonly HashSet<string> _missingFonts = [];
     private readonly string? _fontFolder;
+    private readonly QuadSubmitter _quads = new();
     private RectI _area;
 
     public RaylibRenderer(string? fontFolder) => _fontFolder = fontFolder;
 
     public int TextureCount => _textures.Count;
 
-    /// <summary>Draw calls (texture binds and text items) of the last frame.</summary>
+    /// <summary>Draw calls (texture runs and text items) of the last frame.</summary>
     public int BatchCount { get; private set; }
 
     /// <summary>Clears the window and draws the frame inside the letterboxed <paramref name="area"/>.</summary>
@@ -35,6 +33,8 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _area = area;
         BatchCount = 0;
+        _quads.DrawCalls = 0;
+        _quads.Begin(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Software renderers are bound by pixels filled: fill the background once, by the clear when it can.
         var fillsWindow = area.X == 0 && area.Y == 0 && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight();
         Raylib.ClearBackground(fillsWindow ? ToRaylib(frame.Background) : Color.Black);
@@ -47,13 +47,16 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawBuffer(frame.World);
         DrawBuffer(frame.Overlay);
+        _quads.Flush();
         Rlgl.DrawRenderBatchActive();
+        BatchCount += _quads.DrawCalls;
         Raylib.EndScissorMode();
         _textures.EndFrame();
     }
 
     public void Dispose()
     {
+        _quads.Dispose();
         _textures.Dispose();
         foreach (var f in _fonts.Values)
         {
@@ -74,39 +77,18 @@ internal sealed class RaylibRenderer : IDisposable
         var quads = buffer.Quads;
         foreach (var batch in buffer.Batches)
         {
-            BatchCount++;
             if (batch.Kind == DrawBatchKind.Text)
             {
+                // Text goes through rlgl's batch: draw the quads queued before it, and the text before what follows.
+                _quads.Flush();
+                BatchCount++;
                 DrawText(buffer.Texts[batch.Start]);
+                Rlgl.DrawRenderBatchActive();
                 continue;
             }
 
-            var gpu = _textures.Get(batch.Texture!);
-            for (var start = 0; start < batch.Count; start += QuadsPerFlush)
-            {
-                var count = Math.Min(QuadsPerFlush, batch.Count - start);
-                Rlgl.CheckRenderBatchLimit(count * 4);
-                Rlgl.SetTexture(gpu.Id);
-                Rlgl.Begin(DrawMode.Quads);
-                foreach (ref readonly var q in quads.Slice(batch.Start + start, count))
-                {
-                    Vertex(q.P0, q.Uv0, q.C0);
-                    Vertex(q.P1, q.Uv1, q.C1);
-                    Vertex(q.P2, q.Uv2, q.C2);
-                    Vertex(q.P3, q.Uv3, q.C3);
-                }
-
-                Rlgl.End();
-                Rlgl.SetTexture(0);
-            }
+            _quads.Add(_textures.Get(batch.Texture!).Id, quads.Slice(batch.Start, batch.Count));
         }
-    }
-
-    private void Vertex(Vector2 p, Vector2 uv, Rgba32 c)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(_area.X + p.X, _area.Y + _area.Height - p.Y);
     }
 
     private unsafe void DrawText(in TextItem text)

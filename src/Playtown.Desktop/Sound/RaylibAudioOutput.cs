@@ -33,7 +33,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsReady { get; }
 
-    public int Start(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
+    public int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot)
     {
         var id = _next++;
         if (!IsReady || clip.Samples.Length == 0)
@@ -46,11 +46,11 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         var sound = alias ? Raylib.LoadSoundAlias(baseSound) : baseSound;
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-        _voices[id] = new Voice(sound, alias, loop);
+        _voices[id] = new Voice(sound, alias, looping);
         return id;
     }
 
-    public void Stop(int voice)
+    public void StopVoice(int voice)
     {
         if (_voices.Remove(voice, out var v))
         {
@@ -97,7 +97,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         foreach (var id in _finished)
         {
-            Stop(id);
+            StopVoice(id);
         }
 
         _finished.Clear();
@@ -112,7 +112,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
         foreach (var id in _voices.Keys.ToArray())
         {
-            Stop(id);
+            StopVoice(id);
         }
 
         foreach (var s in _sounds.Values)

@@ -21,4 +21,8 @@ public enum AnimatedProperty
 
     /// <summary>The object's active flag: on at 0.5 and above. Stepped, never blended.</summary>
     Active,
+
+    /// <summary>The drawn size of the object's picture (a filling that rises, a bar that grows).</summary>
+    DrawnWidth,
+    DrawnHeight,
 }

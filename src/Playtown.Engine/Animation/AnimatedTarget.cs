@@ -11,12 +11,13 @@ namespace Playtown.Engine.Animation;
 /// </summary>
 internal sealed class AnimatedTarget
 {
-    public const int ChannelCount = (int)AnimatedProperty.Active + 1;
+    public const int ChannelCount = (int)AnimatedProperty.DrawnHeight + 1;
     private const int PositionMask = 0b111;
     private const int RotationMask = 0b111 << 3;
     private const int ScaleMask = 0b111 << 6;
     private const int ColorMask = 0b1111 << 9;
     private const int ActiveBit = 1 << (int)AnimatedProperty.Active;
+    private const int SizeMask = 0b11 << (int)AnimatedProperty.DrawnWidth;
 
     private readonly float[] _defaults = new float[ChannelCount];
     private int _recorded;
@@ -127,6 +128,14 @@ internal sealed class AnimatedTarget
         {
             t.SceneObject.SetActive(v[(int)AnimatedProperty.Active] >= 0.5f);
         }
+
+        if ((mask & SizeMask) != 0 && SpriteRenderer is { } r)
+        {
+            var size = r.DrawnSize;
+            r.DrawnSize = new Vector2(
+                Pick(size.X, v, mask, (int)AnimatedProperty.DrawnWidth),
+                Pick(size.Y, v, mask, (int)AnimatedProperty.DrawnHeight));
+        }
     }
 
     private void Read(Span<float> into)
@@ -150,6 +159,9 @@ internal sealed class AnimatedTarget
         into[11] = c.B;
         into[12] = c.A;
         into[13] = t.SceneObject.ActiveSelf ? 1f : 0f;
+        var size = SpriteRenderer?.DrawnSize ?? Vector2.Zero;
+        into[14] = size.X;
+        into[15] = size.Y;
     }
 
     private static Vector3 Merge(Vector3 current, ReadOnlySpan<float> v, int mask, int first) => new(

@@ -12,9 +12,6 @@ public sealed class AnimationSystem : EngineSystem
     private bool _hasHoles;
     private bool _iterating;
 
-    /// <summary>After the tweens, so a clip has the last word on what it animates.</summary>
-    public override int Order => 10;
-
     /// <summary>Animators with a clip running.</summary>
     public int PlayingCount
     {

@@ -20,15 +20,15 @@ public sealed class AudioRecorder : IAudioOutput
         StopCount = 0;
     }
 
-    public int Start(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot)
+    public int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot)
     {
         var voice = _next++;
         _live.Add(voice);
-        _played.Add(new PlayedSound(source, clip, volume, loop, oneShot));
+        _played.Add(new PlayedSound(source, clip, volume, looping, oneShot));
         return voice;
     }
 
-    public void Stop(int voice)
+    public void StopVoice(int voice)
     {
         if (_live.Remove(voice))
         {

@@ -82,7 +82,7 @@ public sealed class AudioSource : Component
         }
 
         _oneShots.RemoveAll(v => Runtime.Time.RealTime >= v.Ends);
-        var voice = Output?.Start(this, clip, _volume * volumeScale, loop: false, oneShot: true) ?? 0;
+        var voice = Output?.Start(this, clip, _volume * volumeScale, looping: false, oneShot: true) ?? 0;
         _oneShots.Add(new Voice(voice, Runtime.Time.RealTime + clip.Length));
     }
 
@@ -92,7 +92,7 @@ public sealed class AudioSource : Component
         StopMain();
         foreach (var v in _oneShots)
         {
-            Output?.Stop(v.Id);
+            Output?.StopVoice(v.Id);
         }
 
         _oneShots.Clear();
@@ -112,7 +112,7 @@ public sealed class AudioSource : Component
     {
         if (_mainPlaying)
         {
-            Output?.Stop(_mainVoice);
+            Output?.StopVoice(_mainVoice);
             _mainPlaying = false;
         }
     }

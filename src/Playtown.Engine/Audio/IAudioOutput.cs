@@ -7,9 +7,14 @@ namespace Playtown.Engine.Audio;
 public interface IAudioOutput
 {
     /// <summary>Starts a voice; the returned handle stops it or changes its volume.</summary>
-    int Start(AudioSource source, AudioClip clip, float volume, bool loop, bool oneShot);
+    int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot);
 
-    void Stop(int voice);
+    void StopVoice(int voice);
 
     void SetVolume(int voice, float volume);
+
+    /// <summary>The output's turn, once a frame after the step (restarting loops, letting finished voices go).</summary>
+    void Update()
+    {
+    }
 }

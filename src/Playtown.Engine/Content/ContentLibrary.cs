@@ -2,8 +2,10 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Engine.Animation;
 using Playtown.Engine.Audio;
+using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.Clips;
 using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Content.SceneFiles;
 using Playtown.Engine.Content.Sound;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
@@ -25,11 +27,12 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(options.Root);
         Log = options.Log ?? NullLogger.Instance;
         Diagnostics = new ContentDiagnostics(Log);
-        Components = options.Components ?? ComponentCatalog.ForLoadedAssemblies();
+        Definition = options.Definition ?? GameDefinition.EngineOnly;
+        Components = options.Components ?? new ComponentCatalog(Definition.ComponentAssemblies);
         Templates = new TemplateLibrary(Root, Diagnostics);
         Pictures = new PictureLibrary(Root, Diagnostics, Log, options.Rasterizer, options.CacheFolder, options.PictureScale);
         Assets.Register("picture", Pictures.Find, () => Pictures.Names, Pictures.PlaceholderFor);
-        Sounds = new SoundLibrary(Root, Diagnostics);
+        Sounds = new SoundLibrary(Root, Diagnostics, options.CacheFolder);
         Assets.Register<AudioClip>("sound", Sounds.Find, () => Sounds.Names);
         Clips = new ClipLibrary(Root, Diagnostics, Pictures);
         Assets.Register<AnimationClip>("animation clip", Clips.Find, () => Clips.Names);
@@ -40,6 +43,9 @@ public sealed class ContentLibrary
     }
 
     public ContentOptions Options { get; }
+
+    /// <summary>The game the content belongs to: its components and its build list.</summary>
+    public GameDefinition Definition { get; }
 
     public string Root { get; }
 
@@ -68,7 +74,7 @@ public sealed class ContentLibrary
         for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(content) && (File.Exists(Path.Combine(dir.FullName, "Playtown.slnx")) || Directory.Exists(Path.Combine(content, ScenesFolder))))
+            if (Directory.Exists(content) && (dir.EnumerateFiles("*.slnx").Any() || Directory.Exists(Path.Combine(content, ScenesFolder))))
             {
                 return content;
             }
@@ -77,9 +83,14 @@ public sealed class ContentLibrary
         return null;
     }
 
-    /// <summary>Scene names of the build list, index by index.</summary>
+    /// <summary>Scene names of the build list, index by index: the definition's, else the content folder's.</summary>
     public IReadOnlyList<string> ReadBuildList()
     {
+        if (Definition.BuildList is { } given)
+        {
+            return given;
+        }
+
         var path = Path.Combine(Root, ScenesFolder, BuildList.FileName);
         var file = ContentFiles.Relative(Root, path);
         if (!File.Exists(path))
@@ -92,14 +103,16 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Adds one scene entry per build-list line to the runtime, in order, and makes this library the runtime's
+    /// Adds one scene entry per build-list name to the runtime, in order, and makes this library the runtime's
     /// content service. A scene's file is read each time it loads; a builder given for its name runs after
     /// the file (or alone when there is no file).
     /// </summary>
     public void RegisterScenes(Runtime runtime, IReadOnlyDictionary<string, Action<Scene>>? builders = null)
     {
         runtime.SetService(this);
-        foreach (var name in ReadBuildList())
+
+        AdoptComponentsOf(runtime);
+        foreach (var name in runtime.Definition.BuildList ?? ReadBuildList())
         {
             Action<Scene>? extra = null;
             builders?.TryGetValue(name, out extra);
@@ -143,6 +156,7 @@ public sealed class ContentLibrary
     public SceneObject? Instantiate(Runtime runtime, string template, Transform? parent = null)
     {
         var scene = parent?.SceneObject.Scene ?? runtime.Scenes.Active;
+        AdoptComponentsOf(runtime);
         var obj = NewBuilder().BuildTemplate(template, scene, parent);
         obj?.SyncLifecycle();
         return obj;
@@ -159,6 +173,7 @@ public sealed class ContentLibrary
         {
             Root = folder,
             Log = runtime.Log,
+            Definition = runtime.Definition,
             CacheFolder = runtime.Paths.CacheFolder,
             Rasterizer = rasterizer,
             PictureScale = pictureScale,
@@ -169,8 +184,18 @@ public sealed class ContentLibrary
 
     internal string ScenePath(string name) => Path.Combine(Root, ScenesFolder, name + ".yaml");
 
+    /// <summary>Content built into a runtime may name the components of that runtime's game.</summary>
+    private void AdoptComponentsOf(Runtime runtime)
+    {
+        foreach (var assembly in runtime.Definition.ComponentAssemblies)
+        {
+            Components.Register(assembly);
+        }
+    }
+
     private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
     {
+        AdoptComponentsOf(scene.Runtime);
         var scan = new AssetScan(Components, Templates);
         scan.ScanScene(root);
         Pictures.Preload(scan.Pictures);

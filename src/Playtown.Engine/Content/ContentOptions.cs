@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.Pictures;
 
 namespace Playtown.Engine.Content;
@@ -20,6 +21,9 @@ public sealed class ContentOptions
     /// <summary>Pixels per world unit are 100 times this (1 suits a 1080-pixel-high window showing 10.8 units).</summary>
     public float PictureScale { get; init; } = 1f;
 
-    /// <summary>Component kinds scenes may name; by default the engine's, the game's and any loaded assembly's that builds on the engine.</summary>
+    /// <summary>The game the content belongs to: the assemblies of its components and its build list.</summary>
+    public GameDefinition? Definition { get; init; }
+
+    /// <summary>Component kinds scenes may name; by default the engine's and those of the definition's assemblies.</summary>
     public ComponentCatalog? Components { get; init; }
 }

@@ -1,13 +1,10 @@
 namespace Playtown.Engine.Drawing;
 
-/// <summary>The sorting layers in drawing order, back to front. A scene may add its own.</summary>
+/// <summary>The sorting layers in drawing order, back to front, as the game's definition lists them. A scene may add its own.</summary>
 public sealed class SortingLayers
 {
     public const string Default = "Default";
-    public const string Drag = "Drag_Layer";
-    public const string Character = "Character_Layer";
-
-    private readonly List<string> _order = [Default, Character, Drag];
+    private readonly List<string> _order = [Default];
 
     public IReadOnlyList<string> Order => _order;
 
@@ -19,6 +16,26 @@ public sealed class SortingLayers
     {
         var i = _order.IndexOf(layer);
         return i >= 0 ? i : _order.IndexOf(Default);
+    }
+
+    /// <summary>Takes the definition's order, back to front; "Default" stays at the back unless the list places it.</summary>
+    internal void Define(IReadOnlyList<string> backToFront)
+    {
+        _order.Clear();
+        if (!backToFront.Contains(Default))
+        {
+            _order.Add(Default);
+        }
+
+        foreach (var layer in backToFront)
+        {
+            if (!_order.Contains(layer))
+            {
+                _order.Add(layer);
+            }
+        }
+
+        Version++;
     }
 
     /// <summary>Adds a layer just in front of <paramref name="inFrontOf"/>, or in front of all.</summary>

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Playtown.Engine.Diagnostics;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Engine.Storage;
 
 namespace Playtown.Engine.Hosting;
 
 /// <summary>
-/// Runs the game without a window or sound: fixed frame steps, injected pointer and keys, recorded log lines,
-/// and a private data folder removed on dispose. The same script gives the same frames every time.
+/// Runs the game without a window or sound: the window's own frame (<see cref="FrameLoop"/>: input, step,
+/// audio, interface, draw list) with fixed frame steps, injected pointer and keys, recorded sounds and log
+/// lines, and a private data folder removed on dispose. It presents nothing and keeps the last built frame
+/// in <see cref="LastFrame"/>. The same script gives the same frames every time.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IFrameBackend
 {
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -18,23 +21,32 @@ public sealed class HeadlessHost : IDisposable
 
     private readonly HashSet<Key> _keysHeld = [];
     private readonly bool _ownsFolder;
+    private readonly FrameLoop _loop;
 
-    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080)
+    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080, GameDefinition? definition = null)
     {
         FrameSeconds = frameSeconds;
         _ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-test-" + Guid.NewGuid().ToString("N"));
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "headless-game-" + Guid.NewGuid().ToString("N"));
         Runtime = new Runtime(new RuntimeOptions
         {
             Logger = Logs,
             RandomSeed = seed,
             Paths = DataPaths.Portable(DataFolder),
+            Definition = definition ?? DefaultDefinition,
         });
         Runtime.SetService(this);
         Runtime.SetService<Audio.IAudioOutput>(Audio);
         Runtime.Screen.Width = screenWidth;
         Runtime.Screen.Height = screenHeight;
+        _loop = new FrameLoop(Runtime, this);
     }
+
+    /// <summary>
+    /// The definition of hosts made without one: the engine alone, unless a test assembly that plays one
+    /// game sets its game here once, before its first host.
+    /// </summary>
+    public static GameDefinition DefaultDefinition { get; set; } = GameDefinition.EngineOnly;
 
     /// <summary>Every sound the game started, in order.</summary>
     public Audio.AudioRecorder Audio { get; } = new();
@@ -48,6 +60,11 @@ public sealed class HeadlessHost : IDisposable
     public float FrameSeconds { get; set; }
 
     public string DataFolder { get; }
+
+    /// <summary>What the last frame showed: the world through the main camera, then the interface and the immediate-mode drawing.</summary>
+    public FrameDraw LastFrame => _loop.Frame;
+
+    bool IFrameBackend.KeepsRunning => true;
 
     /// <summary>Resizes the game's screen, as a window resize would.</summary>
     public void SetScreenSize(int width, int height)
@@ -63,13 +80,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Pointer.Apply(Runtime.Input);
-            foreach (var key in AllKeys)
-            {
-                Runtime.Input.SetKey(key, _keysHeld.Contains(key));
-            }
-
-            Runtime.Step(FrameSeconds);
+            _loop.RunFrame();
         }
     }
 
@@ -116,6 +127,21 @@ public sealed class HeadlessHost : IDisposable
         HoldKey(key);
         Step();
         LiftKey(key);
+    }
+
+    float IFrameBackend.BeginFrame(Runtime runtime)
+    {
+        Pointer.Apply(runtime.Input);
+        foreach (var key in AllKeys)
+        {
+            runtime.Input.SetKey(key, _keysHeld.Contains(key));
+        }
+
+        return FrameSeconds;
+    }
+
+    void IFrameBackend.Present(FrameDraw frame)
+    {
     }
 
     public void Dispose()

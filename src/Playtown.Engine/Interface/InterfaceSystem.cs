@@ -23,9 +23,6 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
     private int _layoutHeight;
     private Button? _selected;
 
-    /// <summary>Before the per-frame steps, so the scene sees this frame's clicks and hit tests.</summary>
-    public override int Order => -100;
-
     /// <summary>The button the pointer went down on and still holds.</summary>
     public Button? PressedButton { get; private set; }
 

@@ -8,8 +8,6 @@ public sealed class ParticleSystemRunner : EngineSystem
 {
     private readonly List<ParticleSystem> _running = [];
 
-    public override int Order => 20;
-
     /// <summary>Systems emitting or with live particles.</summary>
     public int RunningCount => _running.Count;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playtown.Engine.Input;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Engine.Physics;
@@ -43,9 +42,6 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<Collider2D> _resultsScratch = [];
     private readonly List<RayHit> _hitsScratch = [];
     private long _nextSequence;
-
-    /// <summary>Runs after tweens and animation have moved things this frame.</summary>
-    public override int Order => 1000;
 
     /// <summary>Colliders that queries can find right now.</summary>
     public int ColliderCount { get; private set; }
@@ -137,8 +133,6 @@ public sealed class PhysicsWorld : EngineSystem
         _hitsScratch.Clear();
         return all;
     }
-
-    protected override void OnAttached() => Runtime.System<PointerRouter>();
 
     protected override void AfterFrameSteps() => UpdateTriggerContacts();
 

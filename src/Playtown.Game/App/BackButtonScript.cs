@@ -1,12 +1,11 @@
 using Playtown.Engine.Input;
 using Playtown.Engine.Objects;
-using Playtown.Engine.Platform;
 
 namespace Playtown.Game.App;
 
 /// <summary>
 /// The back key of a play scene: saves the scene and opens the scene named <see cref="goToSceneName"/>, once
-/// per scene. Closing the window saves the scene the same way.
+/// per scene. (Closing the window saves the scene too: the save component listens for the game ending.)
 /// </summary>
 public sealed class BackButtonScript : Component
 {
@@ -14,23 +13,6 @@ public sealed class BackButtonScript : Component
     public string goToSceneName = "MainMenu";
 
     private bool stop;
-
-    private Application? _app;
-
-    protected override void OnActivate()
-    {
-        _app = Application.Of(Runtime);
-        _app.Quitting += SaveOnQuit;
-    }
-
-    protected override void OnDeactivate()
-    {
-        if (_app is not null)
-        {
-            _app.Quitting -= SaveOnQuit;
-            _app = null;
-        }
-    }
 
     protected override void OnFrame()
     {
@@ -42,14 +24,5 @@ public sealed class BackButtonScript : Component
         stop = true;
         SceneSave.Save();
         Runtime.Scenes.LoadAsync(goToSceneName);
-    }
-
-    // A scene already left by the back key was saved then; its state has not changed since.
-    private void SaveOnQuit()
-    {
-        if (!stop)
-        {
-            SceneSave.Save();
-        }
     }
 }

@@ -12,8 +12,6 @@ public sealed class BgSoundController : Component
 
     public static BgSoundController? Instance => instance;
 
-    internal static void ResetStatics() => instance = null;
-
     protected override void OnCreate()
     {
         // A keeper whose music was removed (a scene keeper replaced it) no longer counts.

@@ -20,5 +20,4 @@ public sealed class GameManager
 
     public static GameManager Instance => s_instance ??= new GameManager();
 
-    internal static void ResetStatics() => s_instance = null;
 }

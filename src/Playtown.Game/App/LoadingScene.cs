@@ -33,12 +33,6 @@ public sealed class LoadingScene : Component
     /// <summary>The picture shown while an ad may come, with a network.</summary>
     public Image? loadingAd;
 
-    internal static void ResetStatics()
-    {
-        currentaddnumber = 0;
-        sceneInd = 0;
-    }
-
     protected override void OnFirstFrame()
     {
         MainMEnuPlaybtn.ForceMenuAspect(this);

@@ -15,8 +15,6 @@ public sealed class MainScene : Component
     /// <summary>This scene's music object.</summary>
     public SceneObject? bgMusicInstance;
 
-    internal static void ResetStatics() => BgMusic = null;
-
     protected override void OnCreate()
     {
         if (BgMusic is { IsDestroyed: false } old && old != bgMusicInstance)

@@ -92,12 +92,6 @@ public sealed class ParentalGate : Component
     /// <summary>The back key belongs to the gate while it shows, and in the frame it closed (so it does not also leave the scene).</summary>
     public static bool HoldsBackKey(Runtime runtime) => IsOpen || s_closedFrame == runtime.Time.FrameCount;
 
-    internal static void ResetStatics()
-    {
-        s_open = null;
-        s_closedFrame = -1;
-    }
-
     /// <summary>Closes the gate without going on.</summary>
     public void Cancel() => Close(passed: false);
 

@@ -30,12 +30,6 @@ public sealed class RateUsScript : Component
     /// <summary>The offer's period, in scene starts.</summary>
     public int afterHowMuchIteration = 4;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        iterationCounter = 0;
-    }
-
     public void ShowRateUsPopUp()
     {
         if (Runtime.Preferences.GetInt(IsWeRatedKey) != 0 || !NetworkStatus.Of(Runtime).IsReachable)

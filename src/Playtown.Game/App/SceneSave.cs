@@ -1,15 +1,16 @@
+using Playtown.Game.Persistence;
+
 namespace Playtown.Game.App;
 
-/// <summary>
-/// The one way out of a play scene saves it first: the back key, the exit triggers and the window closing all
-/// come through here. The scene's save component puts its save here when it is created.
-/// </summary>
-public static class SceneSave
+/// <summary>The way out of a play scene saves it first; a scene without a save component has nothing to save.</summary>
+internal static class SceneSave
 {
-    /// <summary>Writes the current play scene's state; nothing when the scene has no save component.</summary>
-    public static Action? SaveTheState;
-
-    public static void Save() => SaveTheState?.Invoke();
-
-    internal static void ResetStatics() => SaveTheState = null;
+    public static void Save()
+    {
+        // The last scene's component stays in the static until the next one is made, so check it is still alive.
+        if (StateSaverAndLoader.instance is { IsDestroyed: false } saver)
+        {
+            saver.SaveTheState();
+        }
+    }
 }

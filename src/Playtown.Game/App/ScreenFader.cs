@@ -26,8 +26,6 @@ public sealed class ScreenFader : Component
     /// <summary>Current opacity, 0 clear to 1 covered.</summary>
     public float Opacity => a;
 
-    internal static void ResetStatics() => instance = null;
-
     /// <summary>1 fades back to covered, -1 clears.</summary>
     public void sceneLoaded(int direction) => FadingDirection = direction;
 

@@ -26,8 +26,6 @@ public sealed class SoundManager : Component
 
     public AudioClip?[] arrayOfCheerUps = [];
 
-    internal static void ResetStatics() => instance = null;
-
     /// <summary>Plays <paramref name="x"/> once, unless an effect is still sounding (then it is dropped, not queued).</summary>
     public void PlayEffect(AudioClip? x)
     {

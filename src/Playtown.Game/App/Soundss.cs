@@ -12,7 +12,5 @@ public sealed class Soundss : Component
 
     public AudioClip? sound2;
 
-    internal static void ResetStatics() => instance = null;
-
     protected override void OnFirstFrame() => instance = this;
 }

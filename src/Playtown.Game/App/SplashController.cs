@@ -14,8 +14,6 @@ public sealed class SplashController : Component
 
     public Animator? myAnimator;
 
-    internal static void ResetStatics() => instance = null;
-
     public void OpenSplash() => Play(openingAnimation);
 
     public void CloseSplash() => Play(closingAnimation);

@@ -40,12 +40,6 @@ public sealed class CameraController : Component
 
     internal float MaximumX => maximum_CameraX;
 
-    internal static void ResetStatics()
-    {
-        instance = null;
-        stop = false;
-    }
-
     /// <summary>Computes the camera's x limits from the view's half width and the background's edges.</summary>
     public void SetCameraRelatedSettings()
     {

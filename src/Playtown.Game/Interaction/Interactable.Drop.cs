@@ -11,20 +11,25 @@ namespace Playtown.Game.Interaction;
 public partial class Interactable
 {
     private const float NearSearchFactor = 0.25f;
-    private const float GlideSeconds = 0.25f;
-    private const float DropSeconds = 0.5f;
     private const float ShrinkSeconds = 1f;
-    private const float GroundSearchLimit = 100f;
     private const float OwnPointScore = -1f;
     private const float TakenPointScore = 100f;
 
-    private static readonly Vector2 s_down = new(0f, -1f);
+    /// <summary>How long a landing glides onto an anchor point.</summary>
+    protected const float GlideSeconds = 0.25f;
 
-    [ThreadStatic]
-    private static List<Collider2D>? s_near;
+    /// <summary>How long a fall to an area or the ground takes.</summary>
+    protected const float DropSeconds = 0.5f;
 
-    [ThreadStatic]
-    private static List<RayHit>? s_below;
+    /// <summary>Ground farther than this from a falling object is never chosen.</summary>
+    protected const float GroundSearchLimit = 100f;
+
+    protected const string NearAreaLog = "Object is dragged inside an area";
+
+    protected const string AreaBelowLog = "We raycasted and get an area with points or nor..";
+
+    /// <summary>Straight down, for the searches below a dropped object.</summary>
+    protected static readonly Vector2 Down = new(0f, -1f);
 
     /// <summary>
     /// Decides where the object ends up now that it is free: on a free anchor point or inside an accepting area
@@ -34,7 +39,7 @@ public partial class Interactable
     {
         var physics = Runtime.System<PhysicsWorld>();
         var here = Position2D;
-        var near = s_near ??= [];
+        var near = RentColliders();
         physics.OverlapCircle(here, boundsArea * NearSearchFactor, near);
         var ground = false;
         for (var i = 0; i < near.Count; i++)
@@ -42,14 +47,14 @@ public partial class Interactable
             var hit = near[i];
             if (TryLand(hit, downward: false, hitY: 0f))
             {
-                near.Clear();
+                ReturnColliders(near);
                 return;
             }
 
             ground |= IsGroundHit(hit);
         }
 
-        near.Clear();
+        ReturnColliders(near);
         if (ground)
         {
             ChangeMySortingOrderAccordingToWorld();
@@ -62,9 +67,10 @@ public partial class Interactable
             return;
         }
 
-        var below = s_below ??= [];
-        if (physics.RaycastAll(here, s_down, below) == 0)
+        var below = RentHits();
+        if (physics.RaycastAll(here, Down, below) == 0)
         {
+            ReturnHits(below);
             ResetMe();
             return;
         }
@@ -75,14 +81,14 @@ public partial class Interactable
             var hit = below[i].Collider;
             if (TryLand(hit, downward: true, hitY: hit.Transform.Position.Y))
             {
-                below.Clear();
+                ReturnHits(below);
                 return;
             }
 
             ground |= IsGroundHit(hit);
         }
 
-        below.Clear();
+        ReturnHits(below);
         if (ground)
         {
             DetectNearestGround();
@@ -154,8 +160,113 @@ public partial class Interactable
     /// </summary>
     public void DetectNearestGround()
     {
-        var below = s_below ??= [];
-        Runtime.System<PhysicsWorld>().RaycastAll(Position2D, s_down, below);
+        var nearest = NearestGroundBelow();
+        if (nearest is null)
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            return;
+        }
+
+        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+    }
+
+    internal const string GroundTag = "Ground";
+
+    /// <summary>How a placement area takes a dropped object (see <see cref="FitInArea"/>).</summary>
+    protected enum AreaFit
+    {
+        /// <summary>The object does not go there: the area does not accept it, or it is full.</summary>
+        None,
+
+        /// <summary>The area has no anchor points: the object lies anywhere inside it.</summary>
+        Inside,
+
+        /// <summary>A free anchor point of the area takes the object.</summary>
+        OnPoint,
+    }
+
+    /// <summary>The object's world position on the scene's plane.</summary>
+    protected Vector2 Position2D
+    {
+        get
+        {
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="area"/>, carried by <paramref name="hit"/>, takes this object: for each entry of
+    /// <see cref="arrayOfAreasToCollideWith"/> that is this very collider, in ascending order, the search is logged,
+    /// an area without anchor points takes it inside, and one with points offers its nearest free point; a full
+    /// area lets the next entry try.
+    /// </summary>
+    protected AreaFit FitInArea(Collider2D hit, PlacingObjectData area, bool downward, out Transform? point)
+    {
+        point = null;
+        for (var j = 0; j < arrayOfAreasToCollideWith.Length; j++)
+        {
+            if (!ReferenceEquals(hit, arrayOfAreasToCollideWith[j]))
+            {
+                continue;
+            }
+
+            Runtime.Log.LogInformation(downward ? AreaBelowLog : NearAreaLog);
+            if (area.arrayOfPoints.Length == 0)
+            {
+                return AreaFit.Inside;
+            }
+
+            var index = FindNearestAvailableChildPointInArea(j);
+            if (index != -1)
+            {
+                point = area.arrayOfPoints[index]!;
+                return AreaFit.OnPoint;
+            }
+        }
+
+        return AreaFit.None;
+    }
+
+    /// <summary>
+    /// Puts the object on an anchor point: the point becomes its parent, it takes its home scale (and its home
+    /// rotation when asked) and the drawing order the area gives in "Default". Call <see cref="GlideOnto"/> next.
+    /// </summary>
+    protected void ParentToPoint(PlacingObjectData area, Transform point, bool restoreRotation)
+    {
+        Transform.SetParent(point, keepWorld: true);
+        Transform.LocalScale = originalScale;
+        if (restoreRotation)
+        {
+            Transform.LocalRotation = originalRotation;
+        }
+
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
+    }
+
+    /// <summary>Glides onto <paramref name="point"/>; the area announces the arrival when the glide ends.</summary>
+    protected Tween GlideOnto(PlacingObjectData area, Transform point) =>
+        Transform.TweenPosition(point.Position, GlideSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
+
+    /// <summary>Puts the object inside an area without anchor points where it is: parent, home scale, the area's order.</summary>
+    protected void ParentToArea(PlacingObjectData area)
+    {
+        Transform.SetParent(area.Transform, keepWorld: true);
+        Transform.LocalScale = originalScale;
+        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
+    }
+
+    /// <summary>Falls straight down to height <paramref name="y"/>, onto the scene's plane (z = 0).</summary>
+    protected Tween DropTo(float y) => Transform.TweenPosition(new Vector3(Transform.Position.X, y, 0f), DropSeconds);
+
+    /// <summary>
+    /// Among the ray hits straight below the object that are tagged "Ground", the one whose pivot is nearest
+    /// (the earlier on a tie, none beyond <see cref="GroundSearchLimit"/>).
+    /// </summary>
+    protected SceneObject? NearestGroundBelow()
+    {
+        var below = RentHits();
+        Runtime.System<PhysicsWorld>().RaycastAll(Position2D, Down, below);
         var here = Transform.Position;
         var best = GroundSearchLimit;
         SceneObject? nearest = null;
@@ -175,30 +286,18 @@ public partial class Interactable
             }
         }
 
-        below.Clear();
-        if (nearest is null)
-        {
-            ChangeMySortingOrderAccordingToWorld();
-            return;
-        }
-
-        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        ReturnHits(below);
+        return nearest;
     }
 
-    internal const string GroundTag = "Ground";
+    /// <summary>The area on a collider's object when its component is enabled; a disabled one is no area.</summary>
+    protected static PlacingObjectData? EnabledArea(Collider2D hit) => hit.SceneObject.Get<PlacingObjectData>() is { Enabled: true } area ? area : null;
 
-    private Vector2 Position2D
-    {
-        get
-        {
-            var p = Transform.Position;
-            return new Vector2(p.X, p.Y);
-        }
-    }
+    /// <summary>The area on a collider's object, enabled or not.</summary>
+    protected static PlacingObjectData? AnyArea(Collider2D hit) => hit.SceneObject.Get<PlacingObjectData>();
 
-    private static PlacingObjectData? EnabledArea(Collider2D hit) => hit.SceneObject.Get<PlacingObjectData>() is { Enabled: true } area ? area : null;
-
-    private static bool IsGroundHit(Collider2D hit) => EnabledArea(hit) is null && hit.SceneObject.CompareTag(GroundTag);
+    /// <summary>Ground: a collider tagged "Ground" that carries no enabled area.</summary>
+    protected static bool IsGroundHit(Collider2D hit) => EnabledArea(hit) is null && hit.SceneObject.CompareTag(GroundTag);
 
     /// <summary>Lands in <paramref name="hit"/> if it is an accepting area with room; true when the drop is settled.</summary>
     private bool TryLand(Collider2D hit, bool downward, float hitY)
@@ -208,48 +307,28 @@ public partial class Interactable
             return false;
         }
 
-        for (var j = 0; j < arrayOfAreasToCollideWith.Length; j++)
+        switch (FitInArea(hit, area, downward, out var point))
         {
-            if (!ReferenceEquals(hit, arrayOfAreasToCollideWith[j]))
-            {
-                continue;
-            }
-
-            Runtime.Log.LogInformation(downward ? "We raycasted and get an area with points or nor.." : "Object is dragged inside an area");
-            if (area.arrayOfPoints.Length == 0)
-            {
-                if (downward)
-                {
-                    DropIntoArea(area, hitY);
-                }
-                else
-                {
-                    SettleInArea(area);
-                }
-
+            case AreaFit.Inside when downward:
+                DropIntoArea(area, hitY);
                 return true;
-            }
-
-            var index = FindNearestAvailableChildPointInArea(j);
-            if (index != -1)
-            {
-                LandOnPoint(area, area.arrayOfPoints[index]!, downward);
+            case AreaFit.Inside:
+                SettleInArea(area);
                 return true;
-            }
+            case AreaFit.OnPoint:
+                LandOnPoint(area, point!, downward);
+                return true;
+            default:
+                return false;
         }
-
-        return false;
     }
 
     /// <summary>Glides onto an anchor point of an area (found around the object, or below it).</summary>
     private void LandOnPoint(PlacingObjectData area, Transform point, bool downward)
     {
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-        Transform.SetParent(point, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        Transform.LocalRotation = originalRotation;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
-        Transform.TweenPosition(point.Position, GlideSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
+        ParentToPoint(area, point, restoreRotation: true);
+        GlideOnto(area, point);
         if (area.isTouchedObjectReset)
         {
             Transform.TweenScale(Vector3.Zero, ShrinkSeconds).OnComplete(ResetMe);
@@ -281,10 +360,8 @@ public partial class Interactable
     /// <summary>Stays where it was dropped, inside an area without anchor points.</summary>
     private void SettleInArea(PlacingObjectData area)
     {
-        Transform.SetParent(area.Transform, keepWorld: true);
+        ParentToArea(area);
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-        Transform.LocalScale = originalScale;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
         PlayOwnClip(animationToTrigger);
         lastInteractedWithObject = area.SceneObject;
     }
@@ -292,17 +369,14 @@ public partial class Interactable
     /// <summary>Drops to the height of an area without anchor points found below, sounding when it lands.</summary>
     private void DropIntoArea(PlacingObjectData area, float y)
     {
-        Transform.SetParent(area.Transform, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
-        var x = Transform.Position.X;
-        Transform.TweenPosition(new Vector3(x, y, 0f), DropSeconds)
-            .OnComplete(() => PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource));
+        ParentToArea(area);
+        DropTo(y).OnComplete(() => PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource));
         PlayOwnClip(animationToTrigger);
         lastInteractedWithObject = area.SceneObject;
     }
 
-    private void PlayOwnClip(AnimationClip? clip)
+    /// <summary>The object's own animator plays <paramref name="clip"/>, when one is given.</summary>
+    protected void PlayOwnClip(AnimationClip? clip)
     {
         if (clip is not null)
         {
@@ -311,5 +385,6 @@ public partial class Interactable
     }
 
     /// <summary>The object's animator plays the state named like <paramref name="clip"/>; without an animator nothing plays.</summary>
-    internal static void PlayClip(SceneObject owner, AnimationClip clip) => owner.Get<Animator>()?.Play(clip.Name);
+    protected internal static void PlayClip(SceneObject owner, AnimationClip clip) => owner.Get<Animator>()?.Play(clip.Name);
 }
+

@@ -20,7 +20,7 @@ public partial class Interactable
     public int GetHighestSortingOrder() => Extreme(lowest: false);
 
     /// <summary>Shifts every renderer by the same amount so that the lowest becomes <paramref name="l"/>, in the named layer.</summary>
-    public void ChangeMySortingOrderAccordingToPlace(int l, string sortingOrderLayer = SortingLayers.Default)
+    public void ChangeMySortingOrderAccordingToPlace(int l, string sortingOrderLayer = GameLayers.Default)
     {
         var (sprites, meshes) = CollectRenderers();
         var delta = l - Extreme(sprites, meshes, lowest: true);
@@ -45,7 +45,7 @@ public partial class Interactable
     {
         var depth = WorldDepth.Of(Transform.Position.Y);
         ItemMover.instance?.ChangeMyScaleAccordingToWorld(Transform);
-        ChangeMySortingOrderAccordingToPlace(depth, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(depth, GameLayers.Default);
     }
 
     private int Extreme(bool lowest)

@@ -76,7 +76,7 @@ public partial class Interactable : Component
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
-        var layer = Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName);
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {
             SceneObject.Layer = layer;
@@ -170,7 +170,7 @@ public partial class Interactable : Component
         Transform.LocalPosition = originalPosition;
         Transform.Rotation = originalRotation;
         isAllowToDrag = initAllowToDrag;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
     }
 
     /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>
@@ -183,7 +183,8 @@ public partial class Interactable : Component
 
     internal void RaiseTouchEnded() => OnTouchEnded?.Invoke();
 
-    internal float BoundsArea => boundsArea;
+    /// <summary>Width of the object's picture, measured on the first frame.</summary>
+    protected internal float BoundsArea => boundsArea;
 
     internal static AudioSource MakeLoopSource(SceneObject owner, float volume)
     {

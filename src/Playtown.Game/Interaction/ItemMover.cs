@@ -221,12 +221,12 @@ public sealed class ItemMover : Component
         obj.GetAllInSubtree(_meshes);
         foreach (var r in _sprites)
         {
-            r.SortingLayerName = SortingLayers.Drag;
+            r.SortingLayerName = GameLayers.Drag;
         }
 
         foreach (var r in _meshes)
         {
-            r.SortingLayerName = SortingLayers.Drag;
+            r.SortingLayerName = GameLayers.Drag;
         }
 
         _sprites.Clear();

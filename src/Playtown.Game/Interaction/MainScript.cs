@@ -33,16 +33,6 @@ public sealed class MainScript : Component
     /// <summary>The first finger was lifted.</summary>
     public static event Action? TouchEnded;
 
-    /// <summary>Forgets the last scene's dispatcher, measure and subscribers (a fresh process has none).</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        maxHeightFromCenter = 0f;
-        TouchBegin = null;
-        TouchMoved = null;
-        TouchEnded = null;
-    }
-
     protected override void OnCreate()
     {
         instance = this;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using Playtown.Engine.Storage;
+using Playtown.Game.Persistence.Nrbf;
 
 namespace Playtown.Game.Persistence;
 

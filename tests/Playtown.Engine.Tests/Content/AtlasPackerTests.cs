@@ -6,7 +6,7 @@ namespace Playtown.Engine.Tests.Content;
 public sealed class AtlasPackerTests
 {
     [Fact]
-    public void Pictures_fill_a_page_then_the_next_and_an_oversized_one_gets_its_own_texture()
+    public void Pictures_FillAPageThenTheNext_AndAnOversizedOneGetsItsOwnTexture()
     {
         var packer = new AtlasPacker(pageSize: 64);
         var placed = new List<(Texture Texture, RectI Source, byte Shade)>();

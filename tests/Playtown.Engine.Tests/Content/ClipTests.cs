@@ -49,7 +49,7 @@ public sealed class ClipTests : IDisposable
     public void Dispose() => _content.Dispose();
 
     [Fact]
-    public void A_clip_file_gives_curves_per_channel_picture_keys_and_events()
+    public void ClipFile_GivesCurvesPerChannelPictureKeysAndEvents()
     {
         _content.Write("clips/chair/rock.yaml", Rock).Write("art/lamp.svg", Lamp);
         var library = _content.Library(new SvgRasterizer());
@@ -70,7 +70,7 @@ public sealed class ClipTests : IDisposable
     }
 
     [Fact]
-    public void An_animator_in_a_scene_plays_its_controllers_first_clip()
+    public void AnimatorInAScene_PlaysItsControllersFirstClip()
     {
         _content.Write("clips/chair/rock.yaml", Rock)
             .Write("clips/chair/still.yaml", "curves:\n  - { property: LocalRotationZ, keys: { 0: 0 } }\n")
@@ -109,7 +109,7 @@ public sealed class ClipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Mistakes))]
-    public void Clip_mistakes_name_the_file_and_line(string text, int line, string message)
+    public void ClipMistakes_NameTheFileAndLine(string text, int line, string message)
     {
         _content.Write("clips/bad.yaml", text).Write("art/lamp.svg", Lamp);
         var library = _content.Library(new SvgRasterizer());

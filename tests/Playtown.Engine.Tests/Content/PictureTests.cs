@@ -31,7 +31,7 @@ public sealed class PictureTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Metas))]
-    public void A_picture_is_drawn_at_its_world_size_with_the_pivot_and_borders_of_its_meta_file(string? meta, float width, float height, float pivotX, float pivotY, float leftBorderPixels)
+    public void Picture_IsDrawnAtItsWorldSize_WithThePivotAndBordersOfItsMetaFile(string? meta, float width, float height, float pivotX, float pivotY, float leftBorderPixels)
     {
         _content.Write("art/toys/box.svg", Box);
         if (meta is not null)
@@ -48,7 +48,7 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_share_an_atlas_with_edge_pixels_repeated_into_the_padding()
+    public void Pictures_ShareAnAtlas_WithEdgePixelsRepeatedIntoThePadding()
     {
         _content.Write("art/a.svg", Box).Write("art/b.svg", Box.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
         var pictures = _content.Library(new SvgRasterizer()).Pictures;
@@ -68,7 +68,7 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_reads_the_cache_and_a_broken_entry_is_drawn_again()
+    public void SecondStart_ReadsTheCache_AndABrokenEntryIsDrawnAgain()
     {
         _content.Write("art/box.svg", Box);
         var first = _content.Library(new SvgRasterizer(), _cache).Pictures;
@@ -96,7 +96,7 @@ public sealed class PictureTests : IDisposable
     [Theory]
     [InlineData("toys/bal", "art/toys/bal.svg")]
     [InlineData("broken", "art/broken.svg")]
-    public void A_missing_or_broken_picture_is_logged_and_shown_as_a_placeholder(string name, string file)
+    public void MissingOrBrokenPicture_IsLogged_AndShownAsAPlaceholder(string name, string file)
     {
         _content.Write("art/toys/ball.svg", Box).Write("art/broken.svg", "<svg this is not");
         var library = _content.Library(new SvgRasterizer());
@@ -111,7 +111,7 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_naming_a_missing_picture_gets_the_placeholder_and_an_error_with_its_line()
+    public void SceneNamingAMissingPicture_GetsThePlaceholder_AndAnErrorWithItsLine()
     {
         _content.Write("art/toys/ball.svg", Box);
         var library = _content.Library(new SvgRasterizer());
@@ -123,7 +123,7 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void A_material_file_gives_a_renderer_its_pictures_texture_and_tint()
+    public void MaterialFile_GivesARendererItsPicturesTextureAndTint()
     {
         _content.Write("art/rope.svg", Box).Write("materials/rope.yaml", "# A red rope.\ntexture: rope\ncolor: \"#ff000080\"\n");
         var library = _content.Library(new SvgRasterizer());

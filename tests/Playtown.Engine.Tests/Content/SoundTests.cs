@@ -6,8 +6,16 @@ namespace Playtown.Engine.Tests.Content;
 public sealed class SoundTests : IDisposable
 {
     private readonly TempContent _content = new();
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "playtown-sound-cache-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose()
+    {
+        _content.Dispose();
+        if (Directory.Exists(_cache))
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+    }
 
     public static TheoryData<string, float, float> Recipes => new()
     {
@@ -20,7 +28,7 @@ public sealed class SoundTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Recipes))]
-    public void A_recipe_renders_to_its_length_at_its_peak_level(string recipe, float seconds, float peak)
+    public void Recipe_RendersToItsLength_AtItsPeakLevel(string recipe, float seconds, float peak)
     {
         _content.Write("sound/fx/test.yaml", recipe);
         var library = _content.Library();
@@ -34,7 +42,35 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_tone_sounds_at_its_pitch_and_a_glide_rises()
+    public void SecondStart_ReadsRenderedRecipesFromTheCache_AndRendersABrokenOrChangedOneAgain()
+    {
+        const string Tone = "parts:\n  - { pitch: A4, length: 0.2 }\n";
+        _content.Write("sound/tone.yaml", Tone);
+        Load(out var original, (1, 0));
+        Load(out var cached, (0, 1));
+        Assert.Equal(original.Samples, cached.Samples);
+
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(_cache, "sounds")));
+        var bytes = File.ReadAllBytes(entry);
+        bytes[^5] ^= 0x5a;
+        File.WriteAllBytes(entry, bytes);
+        Load(out var again, (1, 0));
+        Assert.Equal(original.Samples, again.Samples);
+
+        _content.Write("sound/tone.yaml", Tone.Replace("A4", "C5", StringComparison.Ordinal));
+        Load(out var changed, (1, 0));
+        Assert.NotEqual(original.Samples, changed.Samples);
+
+        void Load(out AudioClip clip, (int Rendered, int Cached) expected)
+        {
+            var sounds = _content.Library(cacheFolder: _cache).Sounds;
+            clip = sounds.Find("tone")!;
+            Assert.Equal(expected, (sounds.RenderedCount, sounds.CachedCount));
+        }
+    }
+
+    [Fact]
+    public void Tone_SoundsAtItsPitch_AndAGlideRises()
     {
         _content.Write("sound/a4.yaml", "parts:\n  - { pitch: A4, length: 1, envelope: { attack: 0, decay: 0, sustain: 1, release: 0 } }\n")
             .Write("sound/up.yaml", "parts:\n  - { pitch: [200, 800], length: 1 }\n");
@@ -56,7 +92,7 @@ public sealed class SoundTests : IDisposable
     [InlineData("parts:\n  - wave: sine\n    notes: \"C4:1 H4:1\"\n", 3, "'H4' is not a note")]
     [InlineData("volum: 1\nparts: [{ pitch: 100 }]\n", 1, "unknown key 'volum' (did you mean 'volume'?)")]
     [InlineData("parts:\n  - { pitch: loud }\n", 2, "'loud' is not a pitch")]
-    public void Recipe_mistakes_name_the_file_and_line(string recipe, int line, string message)
+    public void RecipeMistakes_NameTheFileAndLine(string recipe, int line, string message)
     {
         _content.Write("sound/bad.yaml", recipe);
         var library = _content.Library();
@@ -74,7 +110,7 @@ public sealed class SoundTests : IDisposable
     [InlineData(1, 24)]
     [InlineData(2, 8)]
     [InlineData(1, 32)]
-    public void Recorded_wav_files_load_with_their_rate_and_channels(int channels, int bits)
+    public void RecordedWavFiles_LoadWithTheirRateAndChannels(int channels, int bits)
     {
         float[] expected = channels == 1 ? [0f, 0.5f, -0.5f, -1f] : [0f, 0.5f, -0.5f, -1f, 0.25f, 0.75f];
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_content.Root, "sound")).FullName, "rec.wav"), Wav(expected, channels, bits, 22050));
@@ -94,7 +130,7 @@ public sealed class SoundTests : IDisposable
     [Theory]
     [InlineData("rec.wav")]
     [InlineData("rec.ogg")]
-    public void A_broken_recording_is_logged_and_gives_silence(string fileName)
+    public void BrokenRecording_IsLogged_AndGivesSilence(string fileName)
     {
         _content.Write("sound/" + fileName, "this is not sound");
         var library = _content.Library();
@@ -106,7 +142,7 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_field_names_a_sound()
+    public void SceneField_NamesASound()
     {
         _content.Write("sound/pop.yaml", "parts: [{ pitch: 600, length: 0.05 }]\n");
         var library = _content.Library();

@@ -1,4 +1,5 @@
 using Playtown.Engine.Content;
+using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Scenes;
@@ -12,7 +13,7 @@ internal sealed class TempContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "playtown-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(definition: SampleGame.Definition);
     }
 
     public string Root { get; }

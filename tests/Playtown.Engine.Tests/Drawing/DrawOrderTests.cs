@@ -38,7 +38,7 @@ public sealed class DrawOrderTests
     {
         using var w = new DrawWorld();
         w.Sprite("Top", layer: "Overlay", order: -100);
-        w.Sprite("Dragged", layer: SortingLayers.Drag, order: 100);
+        w.Sprite("Dragged", layer: "Drag_Layer", order: 100);
         var a = w.Sprite("A", order: 7);
         w.Runtime.SortingLayers.Add("Overlay");
         var copy = w.Runtime.Instantiate(a.SceneObject);

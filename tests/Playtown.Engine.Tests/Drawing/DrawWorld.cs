@@ -8,11 +8,9 @@ namespace Playtown.Engine.Tests.Drawing;
 /// <summary>A headless game with a main camera at the origin seeing 10 units high, and sprites made to order.</summary>
 internal sealed class DrawWorld : IDisposable
 {
-    private readonly FrameDraw _frame = new();
-
     public DrawWorld(int width = 1920, int height = 1080)
     {
-        Host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        Host = new HeadlessHost(screenWidth: width, screenHeight: height, definition: SampleGame.Definition);
         var cam = Runtime.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         Camera = cam.Add<Camera>();
@@ -25,9 +23,9 @@ internal sealed class DrawWorld : IDisposable
 
     public Camera Camera { get; }
 
-    public DrawBuffer World => _frame.World;
+    public DrawBuffer World => Host.LastFrame.World;
 
-    public DrawBuffer Overlay => _frame.Overlay;
+    public DrawBuffer Overlay => Host.LastFrame.Overlay;
 
     /// <summary>A one-unit sprite with its own texture (named like the object) unless one is given.</summary>
     public SpriteRenderer Sprite(string name, Vector2 position = default, string layer = SortingLayers.Default, int order = 0, Texture? texture = null, Vector2? pivot = null)
@@ -42,7 +40,8 @@ internal sealed class DrawWorld : IDisposable
         return r;
     }
 
-    public void Build() => _frame.Build(Runtime);
+    /// <summary>Runs one whole frame, as the window would, and keeps what it drew.</summary>
+    public void Build() => Host.Step();
 
     /// <summary>The texture name of each quad of the world, in drawing order.</summary>
     public List<string> DrawnTextures()

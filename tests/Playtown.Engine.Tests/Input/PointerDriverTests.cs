@@ -89,7 +89,7 @@ public sealed class PointerDriverTests
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void Frames_show_each_change_in_order(string name, string[] frames)
+    public void Frames_ShowEachChangeInOrder(string name, string[] frames)
     {
         _ = name;
         using var host = new HeadlessHost();

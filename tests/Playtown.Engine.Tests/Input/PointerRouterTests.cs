@@ -40,7 +40,7 @@ public sealed class PointerRouterTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TopmostCases))]
-    public void The_press_goes_to_the_object_drawn_on_top(string[] candidates, string expected)
+    public void Press_GoesToTheObjectDrawnOnTop(string[] candidates, string expected)
     {
         foreach (var candidate in candidates)
         {
@@ -64,7 +64,7 @@ public sealed class PointerRouterTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_reports_every_held_frame_and_the_release_away_from_the_object()
+    public void Drag_ReportsEveryHeldFrame_AndTheReleaseAwayFromTheObject()
     {
         Listening("lever", 0f, 0f);
         var host = _scene.Host;
@@ -82,7 +82,7 @@ public sealed class PointerRouterTests : IDisposable
     }
 
     [Fact]
-    public void A_press_that_starts_off_the_object_gives_it_nothing()
+    public void PressThatStartsOffTheObject_GivesItNothing()
     {
         Listening("lever", 0f, 0f);
 
@@ -92,7 +92,7 @@ public sealed class PointerRouterTests : IDisposable
     }
 
     [Fact]
-    public void A_press_and_lift_between_frames_is_pressed_then_released()
+    public void PressAndLiftBetweenFrames_IsPressedThenReleased()
     {
         Listening("lever", 0f, 0f);
         var host = _scene.Host;
@@ -109,7 +109,7 @@ public sealed class PointerRouterTests : IDisposable
     [InlineData("no camera")]
     [InlineData("collider disabled")]
     [InlineData("listener disabled")]
-    public void Presses_that_must_not_reach_the_object(string setup)
+    public void Presses_ThatMustNotReachTheObject_DoNot(string setup)
     {
         var lever = Listening("lever", 0f, 0f);
         switch (setup)
@@ -134,7 +134,7 @@ public sealed class PointerRouterTests : IDisposable
     }
 
     [Fact]
-    public void Only_the_pressed_object_hears_the_press()
+    public void Press_IsHeardOnlyByThePressedObject()
     {
         Listening("lever", 0f, 0f);
         Listening("button", 2f, 0f);

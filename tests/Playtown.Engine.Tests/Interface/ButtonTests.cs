@@ -58,7 +58,6 @@ public sealed class ButtonTests
         var resting = w.Overlay.Quads[0];
 
         w.Host.Press(On);
-        w.Host.Step();
         w.Build();
         var held = w.Overlay.Quads[0];
 
@@ -70,7 +69,6 @@ public sealed class ButtonTests
         Assert.True(w.Interface.IsPointerOverElement(new Vector2(1058f, 540f)));
 
         w.Host.Release();
-        w.Host.Step();
         w.Build();
         Assert.False(button.IsPressed);
         Assert.Equal(resting.P0, w.Overlay.Quads[0].P0);

@@ -83,7 +83,6 @@ public sealed class GraphicDrawingTests
         w.Image("Panel", new Vector2(0.5f), Vector2.Zero, new Vector2(100f, 100f)).Sprite =
             new Sprite("panel", Texture.Solid("panel", 1, 1, 255, 255, 255));
         var drawer = w.Runtime.CreateObject("Fader").Add<Fader>();
-        w.Host.Step();
 
         w.Build();
         w.Build();

@@ -9,8 +9,6 @@ namespace Playtown.Engine.Tests.Interface;
 /// <summary>A headless game with a 1920 x 1080 reference canvas and elements made to order.</summary>
 internal sealed class InterfaceWorld : IDisposable
 {
-    private readonly FrameDraw _frame = new();
-
     public InterfaceWorld(int width = 1920, int height = 1080)
     {
         Host = new HeadlessHost(screenWidth: width, screenHeight: height);
@@ -27,7 +25,7 @@ internal sealed class InterfaceWorld : IDisposable
 
     public InterfaceSystem Interface => Runtime.System<InterfaceSystem>();
 
-    public DrawBuffer Overlay => _frame.Overlay;
+    public DrawBuffer Overlay => Host.LastFrame.Overlay;
 
     /// <summary>An element with an image, under <paramref name="parent"/> (the canvas by default).</summary>
     public Image Image(string name, Vector2 anchor, Vector2 position, Vector2 size, SceneObject? parent = null)
@@ -46,7 +44,8 @@ internal sealed class InterfaceWorld : IDisposable
         return image.SceneObject.Add<Button>();
     }
 
-    public void Build() => _frame.Build(Runtime);
+    /// <summary>Runs one whole frame, as the window would, and keeps what it drew.</summary>
+    public void Build() => Host.Step();
 
     public void Dispose() => Host.Dispose();
 }

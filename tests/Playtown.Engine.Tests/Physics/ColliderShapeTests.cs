@@ -64,7 +64,7 @@ public sealed class ColliderShapeTests
 
     [Theory]
     [MemberData(nameof(CircleCases))]
-    public void Circle_query_follows_the_world_shape(string shape, float x, float y, float radius, bool expected)
+    public void CircleQuery_FollowsTheWorldShape(string shape, float x, float y, float radius, bool expected)
     {
         using var scene = new PhysicsScene();
         Build(scene, shape);
@@ -76,7 +76,7 @@ public sealed class ColliderShapeTests
 
     [Theory]
     [MemberData(nameof(RayCases))]
-    public void Ray_meets_the_world_shape_at_its_first_edge(string shape, Vector2 origin, Vector2 direction, float maxDistance, float? expected)
+    public void Ray_MeetsTheWorldShapeAtItsFirstEdge(string shape, Vector2 origin, Vector2 direction, float maxDistance, float? expected)
     {
         using var scene = new PhysicsScene();
         Build(scene, shape);
@@ -97,7 +97,7 @@ public sealed class ColliderShapeTests
     }
 
     [Fact]
-    public void Shape_changes_and_moves_are_seen_by_the_next_query()
+    public void ShapeChangesAndMoves_AreSeenByTheNextQuery()
     {
         using var scene = new PhysicsScene();
         var parent = scene.Object("parent");
@@ -117,7 +117,7 @@ public sealed class ColliderShapeTests
     }
 
     [Fact]
-    public void A_box_fitted_to_its_picture_covers_what_is_drawn()
+    public void BoxFittedToItsPicture_CoversWhatIsDrawn()
     {
         using var scene = new PhysicsScene();
         var box = scene.Box("shape", 0f, 0f);
@@ -134,7 +134,7 @@ public sealed class ColliderShapeTests
     }
 
     [Fact]
-    public void A_polygon_of_two_points_is_reported_once_and_acts_as_a_segment()
+    public void PolygonOfTwoPoints_IsReportedOnce_AndActsAsASegment()
     {
         using var scene = new PhysicsScene();
         scene.Object("shape").Add<PolygonCollider2D>().Points = [new(-1f, 0f), new(1f, 0f)];

@@ -25,7 +25,7 @@ public sealed class PhysicsQueryTests
 
     [Theory]
     [MemberData(nameof(FilterCases))]
-    public void Queries_find_only_live_colliders_on_the_mask(string setup, int mask, bool expected)
+    public void Queries_FindOnlyLiveCollidersOnTheMask(string setup, int mask, bool expected)
     {
         using var scene = new PhysicsScene();
         var parent = scene.Object("parent");
@@ -67,7 +67,7 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
-    public void Circle_results_keep_the_order_of_first_activation()
+    public void CircleResults_KeepTheOrderOfFirstActivation()
     {
         using var scene = new PhysicsScene();
         var b = scene.Box("b", 0.3f, 0f);
@@ -85,7 +85,7 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
-    public void Ray_hits_come_nearest_first_with_one_started_inside_at_zero()
+    public void RayHits_ComeNearestFirst_WithOneStartedInsideAtZero()
     {
         using var scene = new PhysicsScene();
         scene.Box("far", 0f, -10f);
@@ -103,7 +103,7 @@ public sealed class PhysicsQueryTests
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(float.NaN, 1f)]
-    public void Ray_without_a_direction_meets_nothing(float dx, float dy)
+    public void RayWithoutADirection_MeetsNothing(float dx, float dy)
     {
         using var scene = new PhysicsScene();
         scene.Box("box", 0f, 0f);
@@ -112,7 +112,7 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
-    public void List_queries_clear_the_list_and_return_the_count()
+    public void ListQueries_ClearTheList_AndReturnTheCount()
     {
         using var scene = new PhysicsScene();
         scene.Box("a", 0f, 0f);
@@ -127,7 +127,7 @@ public sealed class PhysicsQueryTests
     }
 
     [Fact]
-    public void A_copy_of_a_template_is_a_collider_of_its_own()
+    public void TemplateCopy_IsAColliderOfItsOwn()
     {
         using var scene = new PhysicsScene();
         var template = scene.Object("template");
@@ -153,7 +153,7 @@ public sealed class PhysicsQueryTests
     /// off and on and holds a few shapes too big for the grid.
     /// </summary>
     [Fact]
-    public void Broadphase_finds_what_a_full_scan_finds()
+    public void Broadphase_FindsWhatAFullScanFinds()
     {
         using var scene = new PhysicsScene();
         var random = new Random(7);

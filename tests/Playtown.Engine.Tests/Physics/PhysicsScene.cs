@@ -8,7 +8,7 @@ namespace Playtown.Engine.Tests.Physics;
 /// <summary>A headless runtime with helpers to place colliders.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; } = new(definition: SampleGame.Definition);
 
     public Runtime Runtime => Host.Runtime;
 

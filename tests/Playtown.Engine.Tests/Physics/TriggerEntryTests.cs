@@ -18,7 +18,7 @@ public sealed class TriggerEntryTests
 
     [Theory]
     [MemberData(nameof(PairCases))]
-    public void Entry_needs_a_trigger_on_either_side_of_two_objects(bool aTrigger, bool bTrigger, bool sameObject, bool expected)
+    public void Entry_NeedsATriggerOnEitherSideOfTwoObjects(bool aTrigger, bool bTrigger, bool sameObject, bool expected)
     {
         using var scene = new PhysicsScene();
         var log = new List<string>();
@@ -41,7 +41,7 @@ public sealed class TriggerEntryTests
     }
 
     [Fact]
-    public void Each_entry_is_told_once_to_both_sides()
+    public void EachEntry_IsToldOnceToBothSides()
     {
         using var scene = new PhysicsScene();
         var log = new List<string>();
@@ -89,7 +89,7 @@ public sealed class TriggerEntryTests
     }
 
     [Fact]
-    public void A_collider_carried_in_by_its_parent_enters()
+    public void ColliderCarriedInByItsParent_Enters()
     {
         using var scene = new PhysicsScene();
         var log = new List<string>();

@@ -3,14 +3,15 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
-using Playtown.Game.App;
+using Playtown.Engine.Scenes;
+using Playtown.Game.Persistence;
 using Playtown.Svg;
 
 namespace Playtown.Game.Tests.App;
 
 /// <summary>
 /// The game as shipped: every scene of the content's build list at its index, a network, and a record of
-/// each save of a scene being left.
+/// the saves of the scenes left.
 /// </summary>
 public abstract class BuiltGameTest : GameTest
 {
@@ -23,13 +24,25 @@ public abstract class BuiltGameTest : GameTest
         Library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
         Library.RegisterScenes(Runtime);
         NetworkStatus.Of(Runtime).Reachability = NetworkReachability.Any;
-        SceneSave.SaveTheState = () => Saves.Add(Runtime.Scenes.ActiveSceneName);
     }
 
     protected ContentLibrary Library { get; }
 
-    /// <summary>The scene each save was made in, in order.</summary>
-    protected List<string> Saves { get; } = [];
+    /// <summary>Saves asked of the scenes' save components so far.</summary>
+    protected int Saves => Logged("State is Saving,...");
+
+    /// <summary>A play scene of its own: a save component, and whatever <paramref name="build"/> adds.</summary>
+    protected void LoadPlace(string name, Action<Scene> build)
+    {
+        Load(
+            s =>
+            {
+                s.CreateObject("Saver").Add<StateSaverAndLoader>();
+                build(s);
+            },
+            name);
+        Host.Step();
+    }
 
     protected string Active => Runtime.Scenes.ActiveSceneName;
 

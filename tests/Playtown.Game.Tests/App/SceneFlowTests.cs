@@ -55,17 +55,16 @@ public sealed class SceneFlowTests : BuiltGameTest
     [Fact]
     public void ExitTrigger_SavesAtOnceAndAgainTwoSecondsLater_ThenTheLoadingSceneOpensItsPlace()
     {
-        Load(s => s.CreateObject("bg").Add<NextSceneCalling>(), "Street");
-        Host.Step();
+        LoadPlace("Street", s => s.CreateObject("bg").Add<NextSceneCalling>());
         Assert.Equal(1, Logged("Ad moment: LogGamePlay Street"));
 
         Object("bg").Get<NextSceneCalling>()!.SelectAscene(7);
-        Assert.Equal(["Street"], Saves);
+        Assert.Equal(1, Saves);
 
         Host.StepSeconds(1.95f);
-        Assert.Equal(["Street"], Saves);
+        Assert.Equal(1, Saves);
         Host.StepSeconds(0.1f);
-        Assert.Equal(["Street", "Street"], Saves);
+        Assert.Equal(2, Saves);
         Assert.Equal("Loading", Active);
 
         Host.StepSeconds(4.1f);
@@ -75,15 +74,14 @@ public sealed class SceneFlowTests : BuiltGameTest
     [Fact]
     public void BackKeyPressedTwiceQuickly_SavesAndLoadsOnce()
     {
-        Load(s => s.CreateObject("Back").Add<BackButtonScript>(), "Street");
-        Host.Step();
+        LoadPlace("Street", s => s.CreateObject("Back").Add<BackButtonScript>());
 
         Host.PressKey(Key.Back);
         Host.Step();
         Host.PressKey(Key.Back);
         Host.StepSeconds(0.5f);
 
-        Assert.Equal(["Street"], Saves);
+        Assert.Equal(1, Saves);
         Assert.Equal("MainMenu", Active);
         Assert.Equal(1, Logged("Scene 'MainMenu' loaded"));
     }
@@ -93,16 +91,16 @@ public sealed class SceneFlowTests : BuiltGameTest
     [InlineData(true)]
     public void ClosingTheGame_InAPlace_SavesItOnce(bool leftByTheBackKeyFirst)
     {
-        Load(s => s.CreateObject("Back").Add<BackButtonScript>(), "Street");
-        Host.Step();
+        LoadPlace("Street", s => s.CreateObject("Back").Add<BackButtonScript>());
         if (leftByTheBackKeyFirst)
         {
             Host.PressKey(Key.Back);
+            Host.StepSeconds(0.5f);
         }
 
         Application.Of(Runtime).NotifyQuitting();
 
-        Assert.Equal(["Street"], Saves);
+        Assert.Equal(1, Saves);
     }
 
     [Fact]

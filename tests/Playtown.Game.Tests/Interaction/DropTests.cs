@@ -53,7 +53,7 @@ public sealed class DropTests : DragTest
         Assert.True(parent == _cup.Transform.Parent?.SceneObject.Name, outcome);
         Assert.Equal(endX, _cup.Transform.Position.X, 3);
         Assert.Equal(endY, _cup.Transform.Position.Y, 3);
-        Assert.Equal((order, SortingLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
+        Assert.Equal((order, GameLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
     }
 
     [Fact]
@@ -124,11 +124,11 @@ public sealed class DropTests : DragTest
 
         Drop(_cup, new Vector2(0f, 2f));
         Host.Step(15);
-        Assert.Equal(SortingLayers.Drag, RendererOf(_cup).SortingLayerName);
+        Assert.Equal(GameLayers.Drag, RendererOf(_cup).SortingLayerName);
         Assert.InRange(_cup.Transform.Position.Y, -4f, 2f);
 
         Host.Step(16);
-        Assert.Equal((900, SortingLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
+        Assert.Equal((900, GameLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
     }
 
     [Theory]
@@ -206,7 +206,7 @@ public sealed class DropTests : DragTest
         Host.StepSeconds(0.6f);
 
         AssertAt(new Vector2(x, y), _cup.Transform);
-        Assert.Equal((order, SortingLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
+        Assert.Equal((order, GameLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public sealed class InteractableTests : GameTest
         Build();
         Host.Step();
 
-        Assert.Equal(Runtime.Layers.IndexOf(LayerRegistry.InteractableObjectName), _item.SceneObject.Layer);
+        Assert.Equal(Runtime.Layers.IndexOf(GameLayers.InteractableObjectName), _item.SceneObject.Layer);
         // The width of the axis-aligned box around the scaled picture, turned by 40 degrees in all.
         var turn = 40f * MathF.PI / 180f;
         Assert.Equal(0.8f * ((2f * MathF.Cos(turn)) + MathF.Sin(turn)), _item.BoundsArea, 3);
@@ -50,7 +50,7 @@ public sealed class InteractableTests : GameTest
         _item.Transform.Position = new Vector3(-4f, -3f, 0f);
         _item.Transform.LocalScale = Vector3.One;
         _item.isAllowToDrag = false;
-        _item.ChangeMySortingOrderAccordingToPlace(300, SortingLayers.Drag);
+        _item.ChangeMySortingOrderAccordingToPlace(300, GameLayers.Drag);
 
         _item.ResetMe();
 
@@ -59,7 +59,7 @@ public sealed class InteractableTests : GameTest
         Assert.Equal(new Vector3(0.8f, 0.8f, 1f), _item.Transform.LocalScale);
         Assert.Equal(10f, _item.Transform.EulerAngles.Z, 3);
         Assert.True(_item.isAllowToDrag);
-        Assert.Equal((40, SortingLayers.Default), (renderer.SortingOrder, renderer.SortingLayerName));
+        Assert.Equal((40, GameLayers.Default), (renderer.SortingOrder, renderer.SortingLayerName));
     }
 
     [Fact]

@@ -88,7 +88,7 @@ public sealed class ItemMoverTests : DragTest
         Assert.Equal(new Vector3(2f, 0f, 0f), tray.Transform.Position);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), tray.Transform.LocalScale);
         Assert.Equal(new Vector3(2f, 0f, 0f), ItemMover.previousPosition);
-        Assert.Equal((SortingLayers.Drag, SortingLayers.Default), (RendererOf(tray).SortingLayerName, hidden.SortingLayerName));
+        Assert.Equal((GameLayers.Drag, GameLayers.Default), (RendererOf(tray).SortingLayerName, hidden.SortingLayerName));
         Assert.False(carried.myCollider2D!.Enabled);
         Assert.Null(inactive.myCollider2D);
         Assert.Equal(["tap"], Audio.ClipNames);
@@ -155,7 +155,7 @@ public sealed class ItemMoverTests : DragTest
         DragAndLetGo(new Vector2(1f, 1f), new Vector2(-3f, 2f));
         Host.Tap(Screen(1.2f, 1f));
         Assert.Same(_a.SceneObject, ItemMover.selectedItem);
-        Assert.Equal(SortingLayers.Drag, RendererOf(_a).SortingLayerName);
+        Assert.Equal(GameLayers.Drag, RendererOf(_a).SortingLayerName);
         AssertAt(new Vector2(-3f, 2f), _a.Transform);
 
         Host.Step();

@@ -32,10 +32,10 @@ public sealed class SortingTests : GameTest
         });
 
         Assert.Equal((3, 9), (item.GetLowesetSortingOrder(), item.GetHighestSortingOrder()));
-        item.ChangeMySortingOrderAccordingToPlace(20, SortingLayers.Drag);
+        item.ChangeMySortingOrderAccordingToPlace(20, GameLayers.Drag);
 
         Assert.Equal([22, 20, 26], parts.Select(p => p.SortingOrder));
-        Assert.All(parts, p => Assert.Equal(SortingLayers.Drag, p.SortingLayerName));
+        Assert.All(parts, p => Assert.Equal(GameLayers.Drag, p.SortingLayerName));
     }
 
     [Fact]
@@ -88,12 +88,12 @@ public sealed class SortingTests : GameTest
             item = obj.Add<Interactable>();
         });
         Host.Step();
-        item.ChangeMySortingOrderAccordingToPlace(1, SortingLayers.Drag);
+        item.ChangeMySortingOrderAccordingToPlace(1, GameLayers.Drag);
 
         item.ChangeMySortingOrderAccordingToWorld();
 
         Assert.Equal(734, item.GetLowesetSortingOrder());
-        Assert.Equal((735, SortingLayers.Default), (part.SortingOrder, part.SortingLayerName));
+        Assert.Equal((735, GameLayers.Default), (part.SortingOrder, part.SortingLayerName));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Playtown.Game.Persistence;
+using Playtown.Game.Tests.Persistence.Nrbf;
 
 namespace Playtown.Game.Tests.Persistence;
 

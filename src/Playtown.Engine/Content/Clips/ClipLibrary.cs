@@ -1,5 +1,6 @@
 using Playtown.Engine.Animation;
 using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Content.SceneFiles;
 using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Clips;

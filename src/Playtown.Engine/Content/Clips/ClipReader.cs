@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Playtown.Engine.Animation;
+using Playtown.Engine.Content.Catalogs;
+using Playtown.Engine.Content.SceneFiles;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 using YamlDotNet.RepresentationModel;

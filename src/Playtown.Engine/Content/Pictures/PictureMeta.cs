@@ -1,4 +1,6 @@
 using System.Numerics;
+using Playtown.Engine.Content.Catalogs;
+using Playtown.Engine.Content.SceneFiles;
 using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Pictures;

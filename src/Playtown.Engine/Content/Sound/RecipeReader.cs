@@ -1,4 +1,6 @@
 using System.Globalization;
+using Playtown.Engine.Content.Catalogs;
+using Playtown.Engine.Content.SceneFiles;
 using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Sound;

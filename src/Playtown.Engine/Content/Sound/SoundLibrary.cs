@@ -4,8 +4,8 @@ namespace Playtown.Engine.Content.Sound;
 
 /// <summary>
 /// The sounds under sound/, by name (the path below sound/ without extension): recipes (.yaml) rendered by
-/// the synthesizer when first asked for, and recorded .wav and .ogg files. A file that cannot be read is
-/// logged and gives a short silence.
+/// the synthesizer when first asked for (and kept in the cache folder, so a later start reads them instead),
+/// and recorded .wav and .ogg files. A file that cannot be read is logged and gives a short silence.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -16,16 +16,25 @@ public sealed class SoundLibrary
     private readonly string _contentRoot;
     private readonly string _folder;
     private readonly ContentDiagnostics _diagnostics;
+    private readonly SoundCache _cache;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private Dictionary<string, string>? _files;
+    private int _renderedCount;
+    private int _cachedCount;
 
-    internal SoundLibrary(string contentRoot, ContentDiagnostics diagnostics)
+    internal SoundLibrary(string contentRoot, ContentDiagnostics diagnostics, string? cacheFolder = null)
     {
+        _cache = new SoundCache(cacheFolder);
         _contentRoot = contentRoot;
         _folder = Path.Combine(contentRoot, FolderName);
         _diagnostics = diagnostics;
     }
+
+    /// <summary>Recipes rendered by this library, and recipes read back from the cache instead.</summary>
+    public int RenderedCount => _renderedCount;
+
+    public int CachedCount => _cachedCount;
 
     public IReadOnlyList<string> Names => [.. Files.Keys.Order(StringComparer.Ordinal)];
 
@@ -67,8 +76,7 @@ public sealed class SoundLibrary
             switch (Path.GetExtension(path))
             {
                 case ".yaml":
-                    var recipe = RecipeReader.Parse(File.ReadAllText(path), file, _diagnostics);
-                    clip = recipe is { Parts.Count: > 0 } ? Synthesizer.Render(recipe, name) : null;
+                    clip = Render(name, file, File.ReadAllBytes(path));
                     break;
                 case ".wav":
                     clip = WavReader.Read(File.ReadAllBytes(path), name, out problem);
@@ -89,6 +97,31 @@ public sealed class SoundLibrary
         }
 
         return clip ?? new AudioClip(name, new float[Synthesizer.SampleRate / 10], Synthesizer.SampleRate);
+    }
+
+    /// <summary>
+    /// Reads the recipe every time, so its problems are always reported, but renders it only when the cache
+    /// has no copy: rendering is what costs.
+    /// </summary>
+    private AudioClip? Render(string name, string file, byte[] bytes)
+    {
+        var recipe = RecipeReader.Parse(System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), file, _diagnostics);
+        if (recipe is not { Parts.Count: > 0 })
+        {
+            return null;
+        }
+
+        var key = SoundCache.Key(bytes);
+        if (_cache.TryRead(key, name) is { } cached)
+        {
+            Interlocked.Increment(ref _cachedCount);
+            return cached;
+        }
+
+        var clip = Synthesizer.Render(recipe, name);
+        Interlocked.Increment(ref _renderedCount);
+        _cache.Write(key, clip);
+        return clip;
     }
 
     private Dictionary<string, string> ScanFiles()

@@ -1,0 +1,201 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Playtown.Engine.Drawing;
+using Raylib_cs;
+
+namespace Playtown.Desktop.Rendering;
+
+/// <summary>
+/// Hands quads to the graphics library in bulk: the vertices of many batches are written into one managed
+/// array, uploaded with one call, and each run of one texture is one indexed draw. Vertices are written in
+/// clip space, so the default shader runs with an identity matrix and no state of rlgl's batch is touched.
+/// </summary>
+internal sealed unsafe class QuadSubmitter : IDisposable
+{
+    // 16-bit indices reach 65,536 vertices: 16,384 quads per upload.
+    public const int QuadCapacity = 16384;
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly Vertex[] _vertices = new Vertex[QuadCapacity * 4];
+    private readonly Run[] _runs = new Run[QuadCapacity];
+    private readonly uint _vao;
+    private readonly uint _vbo;
+    private readonly uint _ebo;
+    private readonly uint _shader;
+    private readonly int _mvpLocation;
+    private readonly int _tintLocation;
+    private readonly int _samplerLocation;
+    private int _quadCount;
+    private int _runCount;
+    private bool _disposed;
+    private Vector2 _scale;
+    private Vector2 _offset;
+
+    public QuadSubmitter()
+    {
+        _shader = Rlgl.GetShaderIdDefault();
+        var locs = Rlgl.GetShaderLocsDefault();
+        _mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
+        _tintLocation = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _samplerLocation = locs[(int)ShaderLocationIndex.MapAlbedo];
+
+        var indices = new ushort[QuadCapacity * 6];
+        for (var q = 0; q < QuadCapacity; q++)
+        {
+            var v = (ushort)(q * 4);
+            var i = q * 6;
+            indices[i] = v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(Vertex), true);
+        var stride = sizeof(Vertex);
+        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
+        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
+        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
+        fixed (ushort* p = indices)
+        {
+            _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Indexed draws issued since the counter was last reset.</summary>
+    public int DrawCalls { get; set; }
+
+    /// <summary>Sets the window-pixel mapping of the frame: game-screen pixels inside <paramref name="area"/> of a window of the given size.</summary>
+    public void Begin(RectI area, int windowWidth, int windowHeight)
+    {
+        var sx = 2f / Math.Max(1, windowWidth);
+        var sy = 2f / Math.Max(1, windowHeight);
+        _scale = new Vector2(sx, sy);
+        _offset = new Vector2((area.X * sx) - 1f, 1f - ((area.Y + area.Height) * sy));
+    }
+
+    /// <summary>Queues a run of quads drawn with <paramref name="textureId"/>, uploading and drawing when the array is full.</summary>
+    public void Add(uint textureId, ReadOnlySpan<DrawQuad> quads)
+    {
+        while (!quads.IsEmpty)
+        {
+            if (_quadCount == QuadCapacity)
+            {
+                Flush();
+            }
+
+            var take = Math.Min(quads.Length, QuadCapacity - _quadCount);
+            if (_runCount > 0 && _runs[_runCount - 1].Texture == textureId)
+            {
+                _runs[_runCount - 1].Count += take;
+            }
+            else
+            {
+                _runs[_runCount++] = new Run { Texture = textureId, First = _quadCount, Count = take };
+            }
+
+            var v = _quadCount * 4;
+            foreach (ref readonly var q in quads[..take])
+            {
+                _vertices[v++] = Make(q.P0, q.Uv0, q.C0);
+                _vertices[v++] = Make(q.P1, q.Uv1, q.C1);
+                _vertices[v++] = Make(q.P2, q.Uv2, q.C2);
+                _vertices[v++] = Make(q.P3, q.Uv3, q.C3);
+            }
+
+            _quadCount += take;
+            quads = quads[take..];
+        }
+    }
+
+    /// <summary>Draws what is queued. rlgl's own batch is drawn first, so that what it holds stays underneath.</summary>
+    public void Flush()
+    {
+        if (_quadCount == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        fixed (Vertex* p = _vertices)
+        {
+            Rlgl.UpdateVertexBuffer(_vbo, p, _quadCount * 4 * sizeof(Vertex), 0);
+        }
+
+        Rlgl.EnableShader(_shader);
+        Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Identity);
+        var white = Vector4.One;
+        Rlgl.SetUniform(_tintLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        Rlgl.SetUniform(_samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.ActiveTextureSlot(0);
+        for (var i = 0; i < _runCount; i++)
+        {
+            ref readonly var run = ref _runs[i];
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
+            DrawCalls++;
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _quadCount = 0;
+        _runCount = 0;
+    }
+
+    /// <summary>Frees the buffers; only the first call does anything, since a second may come after the window is gone.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+    }
+
+    private static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)
+    {
+        if (location < 0)
+        {
+            return;
+        }
+
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    private Vertex Make(Vector2 p, Vector2 uv, Rgba32 c) => new()
+    {
+        Position = (p * _scale) + _offset,
+        Uv = uv,
+        Color = c,
+    };
+
+    [StructLayout(LayoutKind.Sequential, Pack = 1)]
+    private struct Vertex
+    {
+        public Vector2 Position;
+        public Vector2 Uv;
+        public Rgba32 Color;
+    }
+
+    private struct Run
+    {
+        public uint Texture;
+        public int First;
+        public int Count;
+    }
+}

@@ -1,0 +1,536 @@
+using System.Numerics;
+using Playtown.Engine.Content.Catalogs;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Playtown.Engine.Content.SceneFiles;
+
+/// <summary>
+/// Creates the objects a scene or template file describes. Objects are created dormant, in file order, with
+/// their components and plain values; fields that point at other objects are set once every object of the
+/// build exists, so a reference may point forwards. Every problem is reported and skipped: the rest loads.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private static readonly string[] s_objectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] s_placementKeys = [.. s_objectKeys, "template", "set"];
+    private static readonly string[] s_sceneKeys = ["objects", "layers"];
+
+    private readonly ComponentCatalog _components;
+    private readonly AssetCatalog _assets;
+    private readonly ITemplateSource _templates;
+    private readonly ContentDiagnostics _diagnostics;
+    private readonly List<Pending> _pending = [];
+    private readonly List<string> _templateStack = [];
+
+    public SceneBuilder(ComponentCatalog components, AssetCatalog assets, ITemplateSource templates, ContentDiagnostics diagnostics)
+    {
+        _components = components;
+        _assets = assets;
+        _templates = templates;
+        _diagnostics = diagnostics;
+    }
+
+    /// <summary>Number of objects created so far.</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>Fills <paramref name="scene"/> from a scene file's document.</summary>
+    public void BuildScene(YamlNode root, string file, Scene scene)
+    {
+        if (root is not YamlMappingNode map)
+        {
+            _diagnostics.Report(file, root.Line(), null, "a scene file holds a mapping with 'objects' (and optionally 'layers')");
+            return;
+        }
+
+        var frame = new Frame(file, new ReferenceScope());
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            switch (key)
+            {
+                case "layers":
+                    DefineLayers(value, frame, scene.Runtime.Layers);
+                    break;
+                case "objects":
+                    if (value is YamlSequenceNode list)
+                    {
+                        foreach (var item in list.Children)
+                        {
+                            if (BuildObject(item, scene, null, frame) is { } obj)
+                            {
+                                frame.Scope.AddRoot(obj.Name, obj);
+                            }
+                        }
+                    }
+                    else if (!value.IsNull())
+                    {
+                        Report(frame, value, null, "'objects' is a list of objects");
+                    }
+
+                    break;
+                default:
+                    Report(frame, keyNode, null, $"unknown scene key '{key}'{NameSuggestions.Hint(key, s_sceneKeys)}");
+                    break;
+            }
+        }
+
+        ResolvePending();
+    }
+
+    /// <summary>Creates one copy of a template under <paramref name="parent"/> (or at the top of the scene).</summary>
+    public SceneObject? BuildTemplate(string name, Scene scene, Transform? parent)
+    {
+        var obj = Place(name, null, scene, parent);
+        ResolvePending();
+        return obj;
+    }
+
+    private SceneObject? BuildObject(YamlNode node, Scene scene, Transform? parent, Frame frame)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Report(frame, node, null, "an object is a mapping with 'name', 'components', 'children' and so on");
+            return null;
+        }
+
+        var templateNode = Find(map, "template");
+        SceneObject obj;
+        var placed = false;
+        if (templateNode is not null)
+        {
+            // A template that cannot be read still leaves an object of that name, so paths to it resolve.
+            var copy = Place(templateNode.Text() ?? string.Empty, templateNode, scene, parent, frame);
+            placed = copy is not null;
+            obj = copy ?? scene.CreateObject(Find(map, "name")?.Text() ?? templateNode.Text() ?? "Object", parent);
+        }
+        else
+        {
+            obj = scene.CreateObject(Find(map, "name")?.Text() ?? "Object", parent);
+            ObjectCount++;
+        }
+
+        var keys = templateNode is null ? s_objectKeys : s_placementKeys;
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            switch (key)
+            {
+                case "template":
+                    break;
+                case "name":
+                    obj.Name = value.Text() ?? obj.Name;
+                    break;
+                case "components":
+                    AddComponents(obj, value, frame);
+                    break;
+                case "children":
+                    if (value is YamlSequenceNode children)
+                    {
+                        foreach (var child in children.Children)
+                        {
+                            BuildObject(child, scene, obj.Transform, frame);
+                        }
+                    }
+                    else if (!value.IsNull())
+                    {
+                        Report(frame, value, obj.Name, "'children' is a list of objects");
+                    }
+
+                    break;
+                case "set" when templateNode is not null:
+                    if (placed)
+                    {
+                        ApplyOverrides(obj, value, frame);
+                    }
+
+                    break;
+                default:
+                    if (!ApplyObjectValue(obj, key, value, frame))
+                    {
+                        Report(frame, keyNode, obj.Name, $"unknown object key '{key}'{NameSuggestions.Hint(key, keys)}");
+                    }
+
+                    break;
+            }
+        }
+
+        return obj;
+    }
+
+    /// <summary>Builds the template's tree; its paths start at its own root.</summary>
+    private SceneObject? Place(string name, YamlNode? at, Scene scene, Transform? parent, Frame? from = null)
+    {
+        if (!_templates.TryGet(name, out var file, out var root, out var problem))
+        {
+            if (from is not null && at is not null)
+            {
+                Report(from, at, null, problem!);
+            }
+            else
+            {
+                _diagnostics.Report(file, 0, null, problem!);
+            }
+
+            return null;
+        }
+
+        if (_templateStack.Contains(file))
+        {
+            Report(from ?? new Frame(file, new ReferenceScope()), at ?? root!, null, $"template '{name}' places itself");
+            return null;
+        }
+
+        _templateStack.Add(file);
+        try
+        {
+            var frame = new Frame(file, new ReferenceScope());
+            var obj = BuildObject(root!, scene, parent, frame);
+            if (obj is not null)
+            {
+                frame.Scope.AddRoot(obj.Name, obj);
+            }
+
+            return obj;
+        }
+        finally
+        {
+            _templateStack.RemoveAt(_templateStack.Count - 1);
+        }
+    }
+
+    private bool ApplyObjectValue(SceneObject obj, string key, YamlNode value, Frame frame)
+    {
+        var ctx = Context(frame, obj, $"{obj.Name}.{key}");
+        switch (key)
+        {
+            case "tag":
+                obj.Tag = value.Text() ?? SceneObject.Untagged;
+                return true;
+            case "layer":
+                SetLayer(obj, value, ctx);
+                return true;
+            case "active":
+                if (ValueReader.TryRead(value, typeof(bool), ctx, out var active))
+                {
+                    obj.SetActiveSilently((bool)active!);
+                }
+
+                return true;
+            case "position":
+                if (ValueReader.TryRead(value, typeof(Vector3), ctx, out var position))
+                {
+                    obj.Transform.LocalPosition = (Vector3)position!;
+                }
+
+                return true;
+            case "rotation":
+                if (ValueReader.ReadRotation(value, ctx, out var rotation))
+                {
+                    obj.Transform.LocalRotation = (Quaternion)rotation!;
+                }
+
+                return true;
+            case "scale":
+                SetScale(obj, value, ctx);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void SetLayer(SceneObject obj, YamlNode value, ValueContext ctx)
+    {
+        var text = value.Text() ?? string.Empty;
+        var layers = obj.Runtime.Layers;
+        if (int.TryParse(text, out var index) && index is >= 0 and < 32)
+        {
+            obj.Layer = index;
+            return;
+        }
+
+        index = layers.IndexOf(text);
+        if (index < 0)
+        {
+            var names = Enumerable.Range(0, 32).Select(layers.NameOf).OfType<string>();
+            ctx.Report(value, $"unknown layer '{text}'{NameSuggestions.Hint(text, names)}");
+            return;
+        }
+
+        obj.Layer = index;
+    }
+
+    private static void SetScale(SceneObject obj, YamlNode value, ValueContext ctx)
+    {
+        if (value is YamlScalarNode && ValueReader.TryRead(value, typeof(float), ctx, out var uniform))
+        {
+            var s = (float)uniform!;
+            obj.Transform.LocalScale = new Vector3(s, s, s);
+        }
+        else if (value is YamlSequenceNode { Children.Count: 2 } && ValueReader.TryRead(value, typeof(Vector2), ctx, out var flat))
+        {
+            // A flat scale leaves depth alone.
+            obj.Transform.LocalScale = new Vector3((Vector2)flat!, 1f);
+        }
+        else if (value is YamlSequenceNode && ValueReader.TryRead(value, typeof(Vector3), ctx, out var full))
+        {
+            obj.Transform.LocalScale = (Vector3)full!;
+        }
+    }
+
+    private void AddComponents(SceneObject obj, YamlNode node, Frame frame)
+    {
+        if (node is not YamlSequenceNode list)
+        {
+            if (!node.IsNull())
+            {
+                Report(frame, node, obj.Name, "'components' is a list: '- Kind' or '- Kind: { field: value }'");
+            }
+
+            return;
+        }
+
+        foreach (var entry in list.Children)
+        {
+            string kindName;
+            YamlNode kindNode;
+            YamlNode? fields = null;
+            if (entry is YamlScalarNode s)
+            {
+                kindName = s.Value ?? string.Empty;
+                kindNode = s;
+            }
+            else if (entry is YamlMappingNode { Children.Count: 1 } m)
+            {
+                var (k, v) = m.Children.First();
+                kindName = k.Text() ?? string.Empty;
+                kindNode = k;
+                fields = v;
+            }
+            else
+            {
+                Report(frame, entry, obj.Name, "a component is '- Kind' or '- Kind: { field: value }'");
+                continue;
+            }
+
+            var type = _components.Find(kindName, out var problem);
+            if (type is null)
+            {
+                Report(frame, kindNode, obj.Name, problem!);
+                continue;
+            }
+
+            Component component;
+            try
+            {
+                component = (Component)Activator.CreateInstance(type)!;
+            }
+            catch (Exception e)
+            {
+                Report(frame, kindNode, obj.Name, $"{type.Name} could not be created: {(e.InnerException ?? e).Message}");
+                continue;
+            }
+
+            obj.AttachDormant(component);
+            if (fields is not null)
+            {
+                ApplyFields(component, obj, fields, frame);
+            }
+        }
+    }
+
+    private void ApplyFields(Component component, SceneObject owner, YamlNode fields, Frame frame)
+    {
+        var kind = component.GetType().Name;
+        if (fields is not YamlMappingNode map)
+        {
+            if (!fields.IsNull())
+            {
+                Report(frame, fields, $"{owner.Name}:{kind}", "the fields of a component are a mapping 'field: value'");
+            }
+
+            return;
+        }
+
+        var slots = MemberSlot.Of(component.GetType());
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            var label = $"{owner.Name}:{kind}.{key}";
+            if (!slots.TryGetValue(key, out var slot))
+            {
+                Report(frame, keyNode, label, $"{kind} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
+                continue;
+            }
+
+            var ctx = Context(frame, owner, label);
+            if (ValueReader.HoldsReferences(slot.Type))
+            {
+                _pending.Add(new Pending(component, slot, value, ctx));
+            }
+            else
+            {
+                Assign(component, slot, value, ctx);
+            }
+        }
+    }
+
+    private void ApplyOverrides(SceneObject placed, YamlNode node, Frame frame)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Report(frame, node, placed.Name, "'set' maps \"path\" or \"path:Kind\" inside the template to the values to change");
+            return;
+        }
+
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            var colon = key.LastIndexOf(':');
+            var path = colon >= 0 ? key[..colon] : key;
+            var kindName = colon >= 0 ? key[(colon + 1)..] : null;
+            var target = FindInside(placed, path, out var problem);
+            if (target is null)
+            {
+                Report(frame, keyNode, placed.Name, problem!);
+                continue;
+            }
+
+            if (kindName is null)
+            {
+                if (value is not YamlMappingNode objectValues)
+                {
+                    Report(frame, value, target.Name, "expected object values such as 'active' or 'position'");
+                    continue;
+                }
+
+                foreach (var (k, kn, v) in objectValues.Entries())
+                {
+                    if (k == "name")
+                    {
+                        target.Name = v.Text() ?? target.Name;
+                    }
+                    else if (!ApplyObjectValue(target, k, v, frame))
+                    {
+                        Report(frame, kn, target.Name, $"unknown object key '{k}'{NameSuggestions.Hint(k, s_objectKeys)}");
+                    }
+                }
+
+                continue;
+            }
+
+            var kind = _components.Find(kindName, out var kindProblem);
+            if (kind is null)
+            {
+                Report(frame, keyNode, target.Name, kindProblem!);
+                continue;
+            }
+
+            var component = target.Components.FirstOrDefault(kind.IsInstanceOfType);
+            if (component is null)
+            {
+                var has = target.Components.Select(c => c.GetType().Name);
+                Report(frame, keyNode, target.Name, $"'{target.Name}' has no {kind.Name}{NameSuggestions.Hint(kind.Name, has)}");
+                continue;
+            }
+
+            ApplyFields(component, target, value, frame);
+        }
+    }
+
+    private static SceneObject? FindInside(SceneObject placed, string path, out string? problem)
+    {
+        problem = null;
+        var rest = path is "" or "." ? string.Empty : path.StartsWith("./", StringComparison.Ordinal) ? path[2..] : path;
+        var t = placed.Transform;
+        foreach (var part in rest.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = t.Children.FirstOrDefault(c => c.SceneObject.Name == part);
+            if (next is null)
+            {
+                problem = $"'{t.SceneObject.Name}' has no child '{part}'{NameSuggestions.Hint(part, t.Children.Select(c => c.SceneObject.Name))}";
+                return null;
+            }
+
+            t = next;
+        }
+
+        return t.SceneObject;
+    }
+
+    private void DefineLayers(YamlNode node, Frame frame, LayerRegistry layers)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            Report(frame, node, "layers", "'layers' maps a layer number (0 to 31) to its name");
+            return;
+        }
+
+        foreach (var (key, keyNode, value) in map.Entries())
+        {
+            if (!int.TryParse(key, out var index) || index is < 0 or > 31)
+            {
+                Report(frame, keyNode, "layers", $"'{key}' is not a layer number from 0 to 31");
+                continue;
+            }
+
+            layers.Define(index, value.Text() ?? string.Empty);
+        }
+    }
+
+    private void ResolvePending()
+    {
+        // References inside references' targets may be added while resolving; index, not foreach.
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            Assign(p.Component, p.Slot, p.Value, p.Context);
+        }
+
+        _pending.Clear();
+    }
+
+    private static void Assign(Component component, MemberSlot slot, YamlNode value, ValueContext ctx)
+    {
+        if (!ValueReader.TryRead(value, slot.Type, ctx, out var v))
+        {
+            return;
+        }
+
+        try
+        {
+            slot.Set(component, v);
+        }
+        catch (Exception e)
+        {
+            ctx.Report(value, $"could not be set: {(e.InnerException ?? e).Message}");
+        }
+    }
+
+    private ValueContext Context(Frame frame, SceneObject owner, string field) => new()
+    {
+        File = frame.File,
+        Diagnostics = _diagnostics,
+        Assets = _assets,
+        Components = _components,
+        Scope = frame.Scope,
+        Owner = owner,
+        Field = field,
+    };
+
+    private void Report(Frame frame, YamlNode at, string? field, string message) => _diagnostics.Report(frame.File, at.Line(), field, message);
+
+    private static YamlNode? Find(YamlMappingNode map, string key)
+    {
+        foreach (var (k, v) in map.Children)
+        {
+            if (k is YamlScalarNode { Value: var s } && s == key)
+            {
+                return v;
+            }
+        }
+
+        return null;
+    }
+
+    private sealed record Frame(string File, ReferenceScope Scope);
+
+    private sealed record Pending(Component Component, MemberSlot Slot, YamlNode Value, ValueContext Context);
+}

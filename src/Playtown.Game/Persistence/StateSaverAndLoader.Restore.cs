@@ -1,0 +1,168 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Timing;
+using Playtown.Game.Interaction;
+
+namespace Playtown.Game.Persistence;
+
+public sealed partial class StateSaverAndLoader
+{
+    private const float RestoreWaitSeconds = 1f;
+
+    /// <summary>The restore: a second after entering, the record is read and applied; then the characters are re-seated.</summary>
+    private IEnumerator<Wait> LoadTheState()
+    {
+        Runtime.Log.LogInformation("State is Loading,...");
+        yield return Wait.ForSeconds(RestoreWaitSeconds);
+        if (pathName is null || !LevelSaveFile.Exists(pathName))
+        {
+            isStateApplied = true;
+            yield break;
+        }
+
+        if (!LevelSaveFile.TryRead(pathName, out var record, out var reason))
+        {
+            // The scene stays as built; the file is kept aside so that the next save does not destroy it.
+            UnreadableSaves.KeepAside(pathName, reason, Runtime.Log);
+            isStateApplied = true;
+            yield break;
+        }
+
+        Apply(record);
+        isStateApplied = true;
+        StartRoutine(x());
+    }
+
+    /// <summary>The late re-placement: a second after the restore, the characters in the refresh areas take their seats again.</summary>
+    private IEnumerator<Wait> x()
+    {
+        yield return Wait.ForSeconds(RestoreWaitSeconds);
+        ReseatCharacters();
+    }
+
+    /// <summary>Applies <paramref name="record"/> to the scene; what does not fit the scene's lists any more is skipped and logged.</summary>
+    internal void Apply(MyLevelData record)
+    {
+        ApplyHierarchy(record.arrayOfStructure);
+        if (myCamera is { IsDestroyed: false } cam)
+        {
+            var p = cam.Transform.Position;
+            cam.Transform.Position = new Vector3(Finite(record.CameraX, p.X), p.Y, p.Z);
+        }
+
+        ApplyProps(record);
+
+        var items = arrayOfObjectStateToSave;
+        var placed = Common(items.Length, "saved objects", record.arrayOfPositionsX.Length, record.arrayOfPositionsY.Length, record.arrayOfLocalScaleX.Length);
+        for (var i = 0; i < placed; i++)
+        {
+            if (Reachable(items[i]) is not { } item)
+            {
+                continue;
+            }
+
+            var t = item.Transform;
+            var old = t.LocalPosition;
+            var s = record.arrayOfLocalScaleX[i];
+            t.LocalPosition = new Vector3(Finite(record.arrayOfPositionsX[i], old.X), Finite(record.arrayOfPositionsY[i], old.Y), 0f);
+            t.LocalScale = float.IsFinite(s) ? new Vector3(s, s, 1f) : t.LocalScale;
+        }
+
+        var flagged = Common(items.Length, "saved drag, active and drawing states", record.arrayOfIsAllowToDrag.Length, record.arrayOfActiveStatus.Length, record.arrayOfBaseSortingOrder.Length, record.arrayOfSortingLayerName.Length);
+        for (var i = 0; i < flagged; i++)
+        {
+            if (Reachable(items[i]) is not { } item)
+            {
+                continue;
+            }
+
+            item.isAllowToDrag = record.arrayOfIsAllowToDrag[i];
+            item.SceneObject.SetActive(record.arrayOfActiveStatus[i]);
+            item.ChangeMySortingOrderAccordingToPlace(record.arrayOfBaseSortingOrder[i], record.arrayOfSortingLayerName[i] ?? SortingLayers.Default);
+        }
+    }
+
+    private void ApplyHierarchy(serializationInfo[] structure)
+    {
+        var list = arrayOfAllObjects;
+        Common(list.Count, "hierarchy entries", structure.Length);
+        var skipped = 0;
+        foreach (var entry in structure)
+        {
+            var child = entry.childIndex >= 0 && entry.childIndex < list.Count ? list[entry.childIndex] : null;
+            Transform? parent = null;
+            var parentFound = entry.parentIndex == -1
+                || (entry.parentIndex >= 0 && entry.parentIndex < list.Count && (parent = list[entry.parentIndex]) is not null);
+            if (child is null || child.SceneObject.IsDestroyed || !parentFound || (parent is not null && (parent.SceneObject.IsDestroyed || parent == child || parent.IsChildOf(child))))
+            {
+                skipped++;
+                continue;
+            }
+
+            child.SetParent(parent, keepWorld: true);
+        }
+
+        if (skipped > 0)
+        {
+            Runtime.Log.LogInformation("{Count} parent links of the save of '{Scene}' name no object of the scene, or a loop; those objects stay where the scene has them", skipped, savingFileName);
+        }
+    }
+
+    // Re-seats the characters that lie in the refresh areas (their own drop resolution puts them on their points).
+    private void ReseatCharacters()
+    {
+        var found = new List<Interactable>();
+        foreach (var area in arrayOfPlacingObjectsToRefresh)
+        {
+            if (area is null || area.IsDestroyed)
+            {
+                continue;
+            }
+
+            area.SceneObject.GetAllInSubtree(found);
+            foreach (var item in found)
+            {
+                if (IsCharacter(item))
+                {
+                    item.InteractedWith();
+                }
+            }
+
+            found.Clear();
+        }
+    }
+
+    /// <summary>How many entries a record and a list have in common; a difference is logged.</summary>
+    private int Common(int listed, string what, params ReadOnlySpan<int> saved)
+    {
+        var common = listed;
+        var fewest = int.MaxValue;
+        var most = 0;
+        foreach (var n in saved)
+        {
+            fewest = Math.Min(fewest, n);
+            most = Math.Max(most, n);
+        }
+
+        if (saved.Length > 0)
+        {
+            common = Math.Min(listed, fewest);
+        }
+
+        if (fewest != listed || most != listed)
+        {
+            Runtime.Log.LogInformation(
+                "The save of '{Scene}' holds {Saved} {What} where the scene lists {Listed}; the first {Common} are restored, the rest stay as the scene has them",
+                savingFileName, fewest == most ? fewest.ToString(System.Globalization.CultureInfo.InvariantCulture) : $"{fewest} to {most}", what, listed, common);
+        }
+
+        return common;
+    }
+
+    private static Interactable? Reachable(Interactable? item) => item is { IsDestroyed: false } ? item : null;
+
+    // A hand-edited or damaged file may hold values that would put an object nowhere.
+    private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
+}

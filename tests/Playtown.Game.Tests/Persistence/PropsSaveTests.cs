@@ -1,0 +1,119 @@
+using System.Numerics;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Game.Interaction;
+using Playtown.Game.Props.Dispensers;
+using Playtown.Game.Props.Lockers;
+using Playtown.Game.Props.Switches;
+
+namespace Playtown.Game.Tests.Persistence;
+
+/// <summary>The room with a lamp switch, a picture frame that cycles six pictures, a dispenser and a cupboard over the shelf.</summary>
+public sealed class PropsSaveTests : SaveTest
+{
+    private static readonly AudioClip s_click = Clip("click");
+    private static readonly AudioClip s_flip = Clip("flip");
+    private static readonly Sprite[] s_pictures = [.. Enumerable.Range(0, 6).Select(i => new Sprite($"picture {i}", Texture.Solid($"p{i}", 1, 1, 10, 20, 30), 1f))];
+
+    private SwitcherObject _switch = null!;
+    private SceneObject _lamp = null!;
+    private StateChangerObject _frame = null!;
+    private ObjectGenerator _dispenser = null!;
+    private LockerObject _cupboard = null!;
+
+    public PropsSaveTests() => MoreInRoom = (s, saver) =>
+    {
+        _lamp = Picture(s, "Lamp", Vector2.One, new Vector3(-8f, 2f, 0f));
+        _lamp.SetActive(false);
+        var switchObject = Picture(s, "Switch", Vector2.One, new Vector3(-9f, 2f, 0f));
+        switchObject.Add<BoxCollider2D>();
+        _switch = switchObject.Add<SwitcherObject>();
+        _switch.arrayOfToTurnOn = [_lamp];
+        _switch.tappingSound = s_click;
+
+        var frame = Picture(s, "Frame", Vector2.One, new Vector3(-10f, 2f, 0f));
+        frame.Add<BoxCollider2D>();
+        _frame = frame.Add<StateChangerObject>();
+        _frame.isSpriteBased = true;
+        _frame.arrayOfSpritesToChangeWith = s_pictures;
+        _frame.tappingSound = s_flip;
+
+        var dispenser = Empty(s, "Dispenser", new Vector3(-12f, 0f, 0f));
+        dispenser.Add<BoxCollider2D>();
+        _dispenser = dispenser.Add<ObjectGenerator>();
+
+        var closed = Picture(s, "Cupboard closed", new Vector2(3f, 2f), new Vector3(3f, 1f, 0f), order: 100);
+        var open = Picture(s, "Cupboard open", new Vector2(3f, 2f), new Vector3(3f, 1f, 0f), order: 100);
+        _cupboard = Empty(s, "Cupboard", Vector3.Zero).Add<LockerObject>();
+        _cupboard.isAngleBased = false;
+        _cupboard.isWorkingIndependently = false;
+        _cupboard.OpenStateImage = open;
+        _cupboard.CloseStateImage = closed;
+        _cupboard.arrayOfAreaUnderConsidration = [Shelf.SceneObject.Get<Collider2D>()];
+
+        saver.arrayOfSwitcherObjects = [_switch];
+        saver.arrayOfStateChangerObjects = [_frame];
+        saver.arrayOfGeneratorsObjects = [_dispenser];
+    };
+
+    [Fact]
+    public void SwitchLeftOn_AndFramePressedFiveTimes_ComeBackWithTheirSounds_AndTheCameraStillPans()
+    {
+        EnterAndSettle();
+        Tap(_switch.Press, _switch.Release);
+        for (var i = 0; i < 5; i++)
+        {
+            Tap(_frame.Press, _frame.Release);
+        }
+
+        _dispenser.currentIndexToActive = 2;
+        Leave();
+        Audio.Clear();
+
+        Enter();
+        Assert.False(_lamp.ActiveSelf);
+        Host.StepSeconds(1.1f);
+
+        Assert.False(_switch.touchCount);
+        Assert.True(_lamp.ActiveSelf);
+        Assert.Equal(5, _frame.touchCount);
+        Assert.Same(s_pictures[4], _frame.SceneObject.Get<SpriteRenderer>()!.Sprite);
+        Assert.Equal(2, _dispenser.currentIndexToActive);
+        // Five flips are asked for at once; the sound service plays one effect at a time.
+        Assert.Equal(["click", "flip"], Audio.Played.Select(p => p.Clip.Name));
+        Assert.False(CameraController.stop);
+    }
+
+    [Fact]
+    public void Save_LocksAnOpenCupboard_AndTheAutosaveWaitsForItToClose()
+    {
+        EnterAndSettle();
+        _cupboard.CurrentState = lockerState.open;
+        Host.StepSeconds(0.6f);
+        Drop(Cup, new Vector2(3.9f, 1.1f));
+        Host.StepSeconds(8f);
+        Assert.False(IsSaved());
+
+        _cupboard.CurrentState = lockerState.close;
+        Drop(Ball, new Vector2(5f, -3.5f));
+        Host.StepSeconds(3f);
+        Assert.Equal([false, true, false], ReadSave().arrayOfIsAllowToDrag);
+
+        _cupboard.CurrentState = lockerState.open;
+        Host.StepSeconds(0.6f);
+        Assert.True(Cup.isAllowToDrag);
+        Leave();
+        Assert.False(ReadSave().arrayOfIsAllowToDrag[0]);
+        Assert.Equal(lockerState.open, _cupboard.CurrentState);
+    }
+
+    private void Tap(Action press, Action release)
+    {
+        press();
+        Host.Step();
+        release();
+        Host.Step();
+    }
+}
