@@ -53,11 +53,11 @@ public abstract class BuiltGameTest : GameTest
         Host.Step();
     }
 
-    protected SceneObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in {Active}");
+    protected SceneObject Live(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in {Active}");
 
     protected Vector2 CentreOf(SceneObject element) => element.Get<InterfaceRect>()!.ScreenRect.Center;
 
-    protected void TapButton(string name) => Host.Tap(CentreOf(Object(name)));
+    protected void TapButton(string name) => Host.Tap(CentreOf(Live(name)));
 
     protected int Logged(string message) => Host.Logs.Count(message);
 

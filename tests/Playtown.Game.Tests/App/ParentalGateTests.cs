@@ -112,7 +112,7 @@ public sealed class ParentalGateTests : BuiltGameTest
         Host.Release();
         Host.Step();
 
-        Assert.Equal([Object("Links").Get<GameLinks>()!.storePage], Application.Of(Runtime).OpenedAddresses.Select(u => u.OriginalString));
+        Assert.Equal([Live("Links").Get<GameLinks>()!.storePage], Application.Of(Runtime).OpenedAddresses.Select(u => u.OriginalString));
     }
 
     [Fact]

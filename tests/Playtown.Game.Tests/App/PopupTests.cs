@@ -72,7 +72,7 @@ public sealed class PopupTests : BuiltGameTest
             Assert.Equal(1f, Runtime.Time.TimeScale);
             Assert.False(RateOffered);
             Host.StepSeconds(0.6f);
-            Assert.Equal(0f, Object("RateDim").Get<Image>()!.Color.A, 3);
+            Assert.Equal(0f, Live("RateDim").Get<Image>()!.Color.A, 3);
         }
 
         Assert.Equal([5, 9], offered);
@@ -115,11 +115,11 @@ public sealed class PopupTests : BuiltGameTest
     {
         Open("MainMenu");
         TapButton("PrivacyButton");
-        var text = Object("PrivacyPage").Get<ScrollingText>()!;
-        Assert.StartsWith("Playtown is a game", Object("L1").Get<TextLabel>()!.Text, StringComparison.Ordinal);
+        var text = Live("PrivacyPage").Get<ScrollingText>()!;
+        Assert.StartsWith("Playtown is a game", Live("L1").Get<TextLabel>()!.Text, StringComparison.Ordinal);
         Assert.True(text.LineCount > text.arrayOfLines.Length);
 
-        Host.Press(CentreOf(Object("Down")));
+        Host.Press(CentreOf(Live("Down")));
         Host.StepSeconds(0.5f);
         Host.Release();
         Host.Step();
@@ -127,7 +127,7 @@ public sealed class PopupTests : BuiltGameTest
         Assert.InRange(afterButton, 3, 8);
 
         // Dragging the text up brings later lines in; dragging down goes back.
-        var middle = CentreOf(Object("L7"));
+        var middle = CentreOf(Live("L7"));
         Host.Drag(middle, middle + new System.Numerics.Vector2(0f, -200f));
         Assert.True(text.TopLine < afterButton);
         Host.Drag(middle, middle + new System.Numerics.Vector2(0f, 1000f));

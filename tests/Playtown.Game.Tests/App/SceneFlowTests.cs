@@ -26,8 +26,8 @@ public sealed class SceneFlowTests : BuiltGameTest
         Assert.Equal("Loading", Active);
         Assert.Equal(2, GameManager.Instance.sceneNumber);
         Assert.True(Logged("Ad moment: LogLevelStart MainMenu") == 1);
-        var fill = Object("Fill").Get<Image>()!;
-        var car = Object("Car").Transform;
+        var fill = Live("Fill").Get<Image>()!;
+        var car = Live("Car").Transform;
         var carStart = car.Position.X;
 
         Host.StepSeconds(1f);
@@ -58,7 +58,7 @@ public sealed class SceneFlowTests : BuiltGameTest
         LoadPlace("Street", s => s.CreateObject("bg").Add<NextSceneCalling>());
         Assert.Equal(1, Logged("Ad moment: LogGamePlay Street"));
 
-        Object("bg").Get<NextSceneCalling>()!.SelectAscene(7);
+        Live("bg").Get<NextSceneCalling>()!.SelectAscene(7);
         Assert.Equal(1, Saves);
 
         Host.StepSeconds(1.95f);

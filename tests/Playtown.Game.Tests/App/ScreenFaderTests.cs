@@ -19,10 +19,7 @@ public sealed class ScreenFaderTests : GameTest
         for (var frame = 0; frame < 90; frame++)
         {
             Host.Step();
-            var draw = Runtime.System<ImmediateDraw>();
-            draw.Begin();
-            Runtime.DrawInterface();
-            var call = Assert.Single(draw.Calls.ToArray());
+            var call = Assert.Single(Runtime.System<ImmediateDraw>().Calls.ToArray());
             Assert.Equal(new RectF(0f, 0f, 1920f, 1080f), call.Rect);
             Assert.Equal(-1000, call.Depth);
             alphas.Add(call.Color.A);
@@ -35,11 +32,7 @@ public sealed class ScreenFaderTests : GameTest
         // A paused game (a popup over it) does not leave the screen half covered: the fade runs in real time.
         fader!.sceneLoaded(1);
         Runtime.Time.TimeScale = 0f;
-        for (var frame = 0; frame < 30; frame++)
-        {
-            Host.Step();
-            Runtime.DrawInterface();
-        }
+        Host.Step(30);
 
         Assert.InRange(fader.Opacity, 0.38f, 0.42f);
     }
