@@ -56,6 +56,48 @@ public sealed class SceneFileTests : IDisposable
         }
     }
 
+    /// <summary>Short forms, each with what the component reads back at the start, the middle and the end.</summary>
+    public static TheoryData<string, string, string> ShortForms => new()
+    {
+        { "ParticleSystem: { StartLifetime: 2 }", "StartLifetime", "2 2 2" },
+        { "ParticleSystem: { StartLifetime: [1, 3] }", "StartLifetime", "1 2 3" },
+        { "ParticleSystem: { StartLifetime: { Min: 1, Max: 3 } }", "StartLifetime", "1 2 3" },
+        { "ParticleSystem: { SizeOverLifetime: 0.5 }", "SizeOverLifetime", "0.5 0.5 0.5" },
+        { "ParticleSystem: { SizeOverLifetime: [1, 0] }", "SizeOverLifetime", "1 0.5 0" },
+        { "ParticleSystem: { ColorOverLifetime: \"#ff0000\" }", "ColorOverLifetime", "#ff0000ff #ff0000ff #ff0000ff" },
+        { "ParticleSystem: { ColorOverLifetime: [\"#ff0000\", \"#0000ff00\"] }", "ColorOverLifetime", "#ff0000ff #80008080 #0000ff00" },
+        { "ParticleSystem: { ColorOverLifetime: [{ Time: 0.5, Color: \"#00ff00\" }] }", "ColorOverLifetime", "#00ff00ff #00ff00ff #00ff00ff" },
+        { "ParticleSystem: { ColorOverLifetime: { Keys: [{ Time: 0, Color: [1, 1, 1] }] } }", "ColorOverLifetime", "#ffffffff #ffffffff #ffffffff" },
+        { "LineRenderer: { ColorGradient: [1, 0, 0, 0.5] }", "ColorGradient", "#ff000080 #ff000080 #ff000080" },
+        { "LineRenderer: { ColorGradient: [\"#000000\", \"#ffffff\"] }", "ColorGradient", "#000000ff #808080ff #ffffffff" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShortForms))]
+    public void VaryingValues_ReadTheirShortForms(string component, string property, string expected)
+    {
+        var library = _content.Library();
+        var scene = _content.Load(library, $"objects:\n  - name: Thing\n    components:\n      - {component}\n");
+
+        Assert.Empty(library.Diagnostics.Errors);
+        var holder = scene.Roots[0].Components.Single(c => c.GetType().GetProperty(property) is not null);
+        var value = holder.GetType().GetProperty(property)!.GetValue(holder);
+        Assert.Equal(expected, $"{Sample(value, 0f)} {Sample(value, 0.5f)} {Sample(value, 1f)}");
+
+        static string Sample(object? value, float t) => value switch
+        {
+            Playtown.Engine.Particles.FloatRange r => Fmt(r.Min + ((r.Max - r.Min) * t)),
+            Playtown.Engine.Particles.Ramp r => Fmt(r.Evaluate(t)),
+            Playtown.Engine.Particles.ColorGradient g => Hex(g.Evaluate(t)),
+            Gradient g => Hex(g.Evaluate(t)),
+            _ => throw new InvalidOperationException($"no sample for {value}"),
+        };
+
+        static string Fmt(float f) => f.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+        static string Hex(Color c) => Rgba32.From(c) is var b ? $"#{b.R:x2}{b.G:x2}{b.B:x2}{b.A:x2}" : string.Empty;
+    }
+
     [Fact]
     public void Objects_CarryNameTagLayerActiveFlagTransformAndChildren()
     {
@@ -220,6 +262,9 @@ public sealed class SceneFileTests : IDisposable
         { "objects:\n  - name: A\n    postion: [1, 2]\n", 3, "unknown object key 'postion' (did you mean 'position'?)" },
         { "objects:\n  - template: chiar\n", 2, "unknown template 'chiar' (did you mean 'chair'?)" },
         { "objects:\n  - name: A\n    tag: Ground\n     layer: Default\n", 4, "syntax error" },
+        { "objects:\n  - name: A\n    components:\n      - ParticleSystem: { StartLifetime: long }\n", 4, "'long' is not a number or a range [min, max]" },
+        { "objects:\n  - name: A\n    components:\n      - ParticleSystem: { StartSize: [1, 2, 3] }\n", 4, "expected a number or a range [min, max]" },
+        { "objects:\n  - name: A\n    components:\n      - ParticleSystem: { ColorOverLifetime: [\"#ff0000\", red] }\n", 4, "'red' is not a colour" },
     };
 
     [Theory]

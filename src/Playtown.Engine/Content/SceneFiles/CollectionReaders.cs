@@ -1,0 +1,105 @@
+using System.Collections;
+using YamlDotNet.RepresentationModel;
+
+namespace Playtown.Engine.Content.SceneFiles;
+
+/// <summary>Arrays, lists and plain data written as a mapping of its fields.</summary>
+internal static class CollectionReaders
+{
+    public static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    public static bool IsPlainData(Type type) =>
+        !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type) &&
+        (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    public static bool ReadArray(YamlNode node, Type type, ValueContext ctx, out object? value)
+    {
+        value = null;
+        var element = type.GetElementType()!;
+        if (!ReadItems(node, element, ctx, out var items))
+        {
+            return false;
+        }
+
+        var array = Array.CreateInstance(element, items.Count);
+        for (var i = 0; i < items.Count; i++)
+        {
+            array.SetValue(items[i], i);
+        }
+
+        value = array;
+        return true;
+    }
+
+    public static bool ReadList(YamlNode node, Type type, ValueContext ctx, out object? value)
+    {
+        value = null;
+        if (!ReadItems(node, type.GetGenericArguments()[0], ctx, out var items))
+        {
+            return false;
+        }
+
+        var list = (IList)Activator.CreateInstance(type)!;
+        foreach (var item in items)
+        {
+            list.Add(item);
+        }
+
+        value = list;
+        return true;
+    }
+
+    public static bool ReadPlainData(YamlNode node, Type type, ValueContext ctx, out object? value)
+    {
+        value = null;
+        if (node is not YamlMappingNode map)
+        {
+            return ValueReaders.Fail(node, ctx, $"expected the fields of a {type.Name} as a mapping");
+        }
+
+        var target = Activator.CreateInstance(type)!;
+        var slots = MemberSlot.Of(type);
+        foreach (var (key, keyNode, v) in map.Entries())
+        {
+            if (!slots.TryGetValue(key, out var slot))
+            {
+                ctx.Report(keyNode, $"{type.Name} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
+                continue;
+            }
+
+            if (ValueReader.TryRead(v, slot.Type, ctx, out var fieldValue))
+            {
+                slot.Set(target, fieldValue);
+            }
+        }
+
+        value = target;
+        return true;
+    }
+
+    private static bool ReadItems(YamlNode node, Type element, ValueContext ctx, out List<object?> items)
+    {
+        items = [];
+        if (node is not YamlSequenceNode seq)
+        {
+            return ValueReaders.Fail(node, ctx, $"expected a list, found a {ValueReaders.Describe(node)}");
+        }
+
+        var ok = true;
+        foreach (var child in seq.Children)
+        {
+            if (ValueReader.TryRead(child, element, ctx, out var item))
+            {
+                items.Add(item);
+            }
+            else
+            {
+                // One bad entry is reported; the others keep their places.
+                ok = false;
+                items.Add(element.IsValueType ? Activator.CreateInstance(element) : null);
+            }
+        }
+
+        return ok || items.Count > 0;
+    }
+}
