@@ -182,6 +182,7 @@ internal sealed class GameWindow
             if (_frames == _warmup)
             {
                 _engineTime.Restart();
+                renderer.ResetMeasure();
             }
             else
             {
@@ -219,7 +220,8 @@ internal sealed class GameWindow
             var measured = _frames - _warmup;
             Console.WriteLine(
                 $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
-                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists)");
+                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists), " +
+                $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws");
         }
     }
 }
