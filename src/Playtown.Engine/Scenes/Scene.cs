@@ -31,6 +31,9 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>From the moment a load starts taking this scene down: its objects are going, and nothing needs putting right.</summary>
+    public bool IsUnloading { get; private set; }
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);
@@ -87,6 +90,8 @@ public sealed class Scene
             }
         }
     }
+
+    internal void MarkUnloading() => IsUnloading = true;
 
     internal void MarkUnloaded()
     {

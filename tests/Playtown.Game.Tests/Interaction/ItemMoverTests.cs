@@ -205,6 +205,60 @@ public sealed class ItemMoverTests : DragTest
         Assert.Null(ItemMover.selectedItem);
     }
 
+    [Theory]
+    [InlineData("mover switched off", false)]
+    [InlineData("mover switched off", true)]
+    [InlineData("its object inactive", false)]
+    [InlineData("its object inactive", true)]
+    [InlineData("mover destroyed", false)]
+    public void SwitchingTheMoverOffMidDrag_LandsTheObjectAndGivesBackItsLayerAndAreas(string how, bool afterLettingGo)
+    {
+        PlacingObjectData carried = null!;
+        Build(s =>
+        {
+            Ground(s, "Floor", new Vector3(0f, -4f, 0f), new Vector2(40f, 1f));
+            _a = Item(s, "A", new Vector3(1f, 1f, 0f));
+            carried = Area(s, "Slot", Vector3.Zero, new Vector2(0.5f, 0.5f), 0);
+            carried.Transform.SetParent(_a.Transform, keepWorld: false);
+        });
+        Host.Step();
+        var ended = 0;
+        _a.OnTouchEnded += () => ended++;
+
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Host.MoveTo(Screen(-3f, 2f));
+        Host.Step();
+        if (afterLettingGo)
+        {
+            Host.Release();
+            Host.Step();
+        }
+
+        switch (how)
+        {
+            case "mover switched off":
+                World.Mover.Enabled = false;
+                break;
+            case "its object inactive":
+                World.Mover.SceneObject.SetActive(false);
+                break;
+            default:
+                Runtime.Destroy(World.Mover);
+                break;
+        }
+
+        Host.Release();
+        Host.StepSeconds(0.6f);
+
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(CameraController.stop);
+        Assert.Equal(1, ended);
+        Assert.Equal(GameLayers.Default, RendererOf(_a).SortingLayerName);
+        Assert.True(carried.myCollider2D!.Enabled);
+        AssertAt(new Vector2(-3f, -4f), _a.Transform);
+    }
+
     [Fact]
     public void TouchOverEmptySpace_OnlyReleasesTheCameraWhenLifted()
     {
