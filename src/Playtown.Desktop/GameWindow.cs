@@ -175,13 +175,13 @@ internal sealed class GameWindow
 
         public float BeginFrame(Runtime runtime)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             _area = window.UpdateScreen();
             _input.Update(runtime, _area);
+            if (runtime.Input.KeyWentDown(Engine.Input.Key.F11))
+            {
+                // The window takes its new size by the next frame, which lays itself out again.
+                Raylib.ToggleBorderlessWindowed();
+            }
             if (_frames == _warmup)
             {
                 _engineTime.Restart();
