@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
 using Playtown.Engine.Timing;
 using Playtown.Game.Ads.Web;
 
@@ -39,6 +40,14 @@ public sealed class cpManager : Component
     {
         if (instance != this)
         {
+            return;
+        }
+
+        if (!NetworkStatus.Of(Runtime).IsReachable)
+        {
+            // Every request would fail at network level: the tiles stay hidden, and nothing is asked.
+            Runtime.Log.LogInformation("No network: the promoted apps are not downloaded in this run");
+            _walks = 0;
             return;
         }
 

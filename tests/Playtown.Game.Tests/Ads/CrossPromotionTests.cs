@@ -18,6 +18,7 @@ public sealed class CrossPromotionTests : GameTest, IDisposable
     public CrossPromotionTests()
     {
         Runtime.SetService<IPictureDecoder>(new PictureDecoder());
+        Runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });
         for (var i = 0; i < 3; i++)
         {
             _server.Text($"/link/{i}", $"https://example.org/app-{i}").Text($"/status/{i}", "show").Bytes($"/picture/{i}.png", TestPictures.Png(4 + i, 4));
