@@ -68,6 +68,7 @@ internal sealed class GameWindow
         _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
+        using var signals = QuitSignals.Listen(app, _log);
 
         GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
