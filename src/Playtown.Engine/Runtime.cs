@@ -19,6 +19,7 @@ public sealed class Runtime
     private readonly Dictionary<Type, object> _services = [];
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
+    private readonly List<string> _hookFailures = [];
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -81,6 +82,9 @@ public sealed class Runtime
 
     /// <summary>Components with a per-frame step.</summary>
     public int FrameStepCount => Lifecycle.FrameListCount;
+
+    /// <summary>Every hook failure logged so far, as its log line says it (once per component and hook).</summary>
+    public IReadOnlyList<string> HookFailures => _hookFailures;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -321,6 +325,22 @@ public sealed class Runtime
         }
 
         return [.. list];
+    }
+
+    internal void ReportHookFailure(Component component, ComponentHook hook, Exception e, bool switchedOff)
+    {
+        if ((component.FailedHooks & hook) != 0)
+        {
+            return;
+        }
+
+        component.FailedHooks |= hook;
+        var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+        var path = component.SceneObject.Path;
+        var kind = component.GetType().Name;
+        var outcome = switchedOff ? "; the component is switched off" : "";
+        _hookFailures.Add($"{hook} of {kind} on '{path}' failed: {cause.Message}{outcome}");
+        Log.LogError(cause, "{Hook} of {Component} on '{Path}' failed: {Message}{Outcome}", hook, kind, path, cause.Message, outcome);
     }
 
     private static void MarkDestroying(SceneObject obj)

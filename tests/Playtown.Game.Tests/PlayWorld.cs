@@ -33,11 +33,20 @@ public abstract class GameTest : IDisposable
 
     protected AudioRecorder Audio => Host.Audio;
 
+    /// <summary>Set by a test that makes a hook throw on purpose; otherwise a hook that threw fails the test.</summary>
+    protected bool HookFailuresExpected { get; set; }
+
     public void Dispose()
     {
+        // The game logs a throwing hook and goes on; a test must still hear of it.
+        var failures = Host.Runtime.HookFailures.ToArray();
         Host.Dispose();
         ResetStatics();
         GC.SuppressFinalize(this);
+        if (failures.Length > 0 && !HookFailuresExpected)
+        {
+            Assert.Fail("A hook threw: " + string.Join("; ", failures));
+        }
     }
 
     /// <summary>Every static field of the game back to its fresh value (see <see cref="GameStatics"/>).</summary>

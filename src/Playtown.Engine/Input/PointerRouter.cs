@@ -13,7 +13,8 @@ namespace Playtown.Engine.Input;
 /// <item>dragged: every later frame while that press is held;</item>
 /// <item>released: the frame that press ends, wherever the pointer is by then.</item>
 /// </list>
-/// Under the pointer, the object drawn on top wins: each candidate ranks by its highest enabled renderer among
+/// Under the pointer, the object drawn on top among those that take presses wins (a picture with a collider but
+/// nothing to do with a press, a floor or a shelf, lets the press through to a switch drawn below it): each candidate ranks by its highest enabled renderer among
 /// its own and its descendants' (sorting layer first, then sorting order); an object with no renderer ranks
 /// below every drawn one; equal ranks go to the candidate the circle query lists first. The moments go to every
 /// active, enabled component of the winning object.
@@ -89,7 +90,7 @@ public sealed class PointerRouter : EngineSystem
         foreach (var hit in _hits)
         {
             var obj = hit.SceneObject;
-            if (obj == best)
+            if (obj == best || !TakesPresses(obj))
             {
                 continue;
             }
@@ -104,6 +105,21 @@ public sealed class PointerRouter : EngineSystem
 
         _hits.Clear();
         return best;
+    }
+
+    private static bool TakesPresses(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled && !c.IsDestroyed && c.TakesPresses)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The sorting layer rank and order of the frontmost enabled renderer in the object's subtree.</summary>

@@ -51,11 +51,34 @@ public sealed class Button : Component
         {
             if (ClickTargets[i] is { IsDestroyed: false } target)
             {
-                Call(target, ClickOperations[i]);
+                try
+                {
+                    Call(target, ClickOperations[i]);
+                }
+                catch (Exception e)
+                {
+                    target.Fail(ComponentHook.Click, e);
+                }
             }
         }
 
-        _listeners?.Invoke();
+        if (_listeners is null)
+        {
+            return;
+        }
+
+        // Each listener on its own, so that one that throws leaves the others their turn.
+        foreach (var listener in _listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Fail(ComponentHook.Click, e);
+            }
+        }
     }
 
     internal Color Tint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;

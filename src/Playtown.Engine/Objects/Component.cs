@@ -16,6 +16,22 @@ namespace Playtown.Engine.Objects;
 /// <item><see cref="OnDestroyed"/> once, after the last deactivation, if <see cref="OnCreate"/> ran.</item>
 /// </list>
 /// Pointer and trigger moments are raised by the physics and input systems.
+/// <para>
+/// Errors. A hook that throws never ends the game and never takes the scene with it: the exception is logged
+/// at error level once per component and hook, naming the object's path, the component's kind and the hook
+/// (a hook that throws again is not logged again), and the frame goes on with the next component. A component
+/// whose <see cref="OnFrame"/> throws is switched off (<see cref="Enabled"/> becomes false, with its
+/// <see cref="OnDeactivate"/>): a step that failed half-way would meet its own half-made state, and fail, every
+/// frame. A throw in any other hook leaves the component as it is: an activation, a creation or a press that
+/// threw still happened. Button clicks, delayed calls, routines, tween callbacks and animation events are
+/// caught and logged the same way.
+/// </para>
+/// <para>
+/// Routines belong to an activation: a routine ends when its component is deactivated, whether the component
+/// is switched off or its object goes inactive, and it is not resumed on reactivation. Components that want a
+/// routine while active start it in <see cref="OnActivate"/>, so switching one off and on leaves one routine
+/// running, never two. Delayed calls go on while the component is inactive; destruction or a cancel ends them.
+/// </para>
 /// </summary>
 public abstract class Component
 {
@@ -66,7 +82,17 @@ public abstract class Component
 
     internal int InterfaceSlot { get; set; } = -1;
 
+    /// <summary>Hooks whose throw was logged already.</summary>
+    internal ComponentHook FailedHooks { get; set; }
+
     public string Name => _owner?.Name ?? GetType().Name;
+
+    /// <summary>
+    /// Whether a press over the object's collider is meant for this component: by default, when its kind has a
+    /// press, drag or release hook. A press passes through an object none of whose components takes it, to
+    /// the one drawn below.
+    /// </summary>
+    protected internal virtual bool TakesPresses => Lifecycle.HasPressHooks(GetType());
 
     /// <summary>Calls the parameterless operation <paramref name="operation"/> of this component after <paramref name="seconds"/> of game time.</summary>
     public void CallLater(string operation, float seconds) => Runtime.DelayedCalls.Schedule(this, operation, seconds, -1f);
@@ -79,7 +105,7 @@ public abstract class Component
 
     /// <summary>
     /// Runs <paramref name="steps"/> up to its first wait now, then resumes it on later frames. It ends by itself,
-    /// or when this component is deactivated or destroyed.
+    /// or when this component is deactivated (switched off, or its object inactive) or destroyed.
     /// </summary>
     public Routine? StartRoutine(IEnumerator<Wait> steps) => Runtime.Routines.Start(this, steps);
 
@@ -112,6 +138,7 @@ public abstract class Component
         copy.LastFrameStep = -1;
         copy.FrameSlot = -1;
         copy.InterfaceSlot = -1;
+        copy.FailedHooks = ComponentHook.None;
         return copy;
     }
 
@@ -129,32 +156,165 @@ public abstract class Component
     {
     }
 
-    internal void RunCreate() => OnCreate();
+    internal void RunCreate()
+    {
+        try
+        {
+            OnCreate();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnCreate, e);
+        }
+    }
 
-    internal void RunActivate() => OnActivate();
+    internal void RunActivate()
+    {
+        try
+        {
+            OnActivate();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnActivate, e);
+        }
+    }
 
-    internal void RunFirstFrame() => OnFirstFrame();
+    internal void RunFirstFrame()
+    {
+        try
+        {
+            OnFirstFrame();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnFirstFrame, e);
+        }
+    }
 
-    internal void RunFrame() => OnFrame();
+    internal void RunFrame()
+    {
+        try
+        {
+            OnFrame();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnFrame, e);
+        }
+    }
 
-    internal void RunDeactivate() => OnDeactivate();
+    internal void RunDeactivate()
+    {
+        try
+        {
+            OnDeactivate();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnDeactivate, e);
+        }
+    }
 
-    internal void RunDestroyed() => OnDestroyed();
+    internal void RunDestroyed()
+    {
+        try
+        {
+            OnDestroyed();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnDestroyed, e);
+        }
+    }
 
-    internal void RunInterfaceDraw() => OnInterfaceDraw();
+    internal void RunInterfaceDraw()
+    {
+        try
+        {
+            OnInterfaceDraw();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnInterfaceDraw, e);
+        }
+    }
 
-    internal void RunPressed() => OnPressed();
+    internal void RunPressed()
+    {
+        try
+        {
+            OnPressed();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnPressed, e);
+        }
+    }
 
-    internal void RunDragged() => OnDragged();
+    internal void RunDragged()
+    {
+        try
+        {
+            OnDragged();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnDragged, e);
+        }
+    }
 
-    internal void RunReleased() => OnReleased();
+    internal void RunReleased()
+    {
+        try
+        {
+            OnReleased();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnReleased, e);
+        }
+    }
 
-    internal void RunTriggerEnter(Collider2D other) => OnTriggerEnter(other);
+    internal void RunTriggerEnter(Collider2D other)
+    {
+        try
+        {
+            OnTriggerEnter(other);
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnTriggerEnter, e);
+        }
+    }
 
     internal void RunAfterCopy()
     {
         OnEngineCopied();
-        OnAfterCopy();
+        try
+        {
+            OnAfterCopy();
+        }
+        catch (Exception e)
+        {
+            Fail(ComponentHook.OnAfterCopy, e);
+        }
+    }
+
+    /// <summary>The error policy above: logged once per hook; a failed per-frame step switches the component off.</summary>
+    internal void Fail(ComponentHook hook, Exception e)
+    {
+        if (_owner is null)
+        {
+            throw new InvalidOperationException($"{hook} of {GetType().Name} failed before it was attached.", e);
+        }
+
+        var switchOff = hook == ComponentHook.OnFrame && _enabled;
+        Runtime.ReportHookFailure(this, hook, e, switchOff);
+        if (switchOff)
+        {
+            Enabled = false;
+        }
     }
 
     protected virtual void OnCreate()

@@ -29,6 +29,7 @@ internal sealed class Lifecycle
         None = 0,
         Frame = 1,
         Interface = 2,
+        Press = 4,
     }
 
     /// <summary>Components with a per-frame step, including inactive ones not yet destroyed.</summary>
@@ -199,6 +200,9 @@ internal sealed class Lifecycle
         Compact();
     }
 
+    /// <summary>The kind answers presses: it has a press, drag or release hook of its own.</summary>
+    internal static bool HasPressHooks(Type type) => (HooksOf(type) & HookMask.Press) != 0;
+
     private static HookMask HooksOf(Type type) => s_hooks.GetOrAdd(type, static t =>
     {
         var mask = HookMask.None;
@@ -210,6 +214,11 @@ internal sealed class Lifecycle
         if (Overrides(t, "OnInterfaceDraw"))
         {
             mask |= HookMask.Interface;
+        }
+
+        if (Overrides(t, "OnPressed") || Overrides(t, "OnDragged") || Overrides(t, "OnReleased"))
+        {
+            mask |= HookMask.Press;
         }
 
         return mask;

@@ -22,6 +22,21 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
+    /// <summary>The names from the root down to this object, joined by '/': how log lines name it.</summary>
+    public string Path
+    {
+        get
+        {
+            var path = Name;
+            for (var t = Transform.Parent; t is not null; t = t.Parent)
+            {
+                path = t.SceneObject.Name + "/" + path;
+            }
+
+            return path;
+        }
+    }
+
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Physics layer index, 0 to 31.</summary>

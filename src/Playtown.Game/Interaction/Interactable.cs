@@ -72,10 +72,22 @@ public partial class Interactable : Component
     /// <summary>Raised when the object is let go, before its landing is decided.</summary>
     public event OnTocuhEnded? OnTouchEnded;
 
+    /// <summary>
+    /// An object the child can pick up takes the press over it, so a prop drawn below does not answer as well;
+    /// one that is locked or only decoration lets the press through.
+    /// </summary>
+    protected override bool TakesPresses => isAllowToDrag;
+
     protected override void OnCreate()
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
+        PutOnInteractableLayer();
+    }
+
+    /// <summary>Puts the object on the physics layer "InteractableObject", where the drag controller looks.</summary>
+    protected void PutOnInteractableLayer()
+    {
         var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {

@@ -144,6 +144,28 @@ public sealed class PointerRouterTests : IDisposable
         Assert.Equal(["button pressed", "button released"], _log);
     }
 
+    [Theory]
+    [InlineData("takes no press", "lever")]
+    [InlineData("refuses presses", "lever")]
+    [InlineData("takes presses", "cover")]
+    public void ObjectDrawnOverAnother_TakesThePressOnlyIfItAnswersPresses(string cover, string expected)
+    {
+        var lever = Listening("lever", 0f, 0f);
+        lever.Add<SpriteRenderer>().SortingOrder = 1;
+        var over = _scene.Box("cover", 0f, 0f).SceneObject;
+        over.Add<SpriteRenderer>().SortingOrder = 9;
+        if (cover != "takes no press")
+        {
+            var gate = over.Add<PressGate>();
+            gate.Log = _log;
+            gate.Takes = cover == "takes presses";
+        }
+
+        _scene.Host.Tap(Screen(0f, 0f));
+
+        Assert.Equal([expected + " pressed", expected + " released"], _log);
+    }
+
     public void Dispose() => _scene.Dispose();
 
     /// <summary>Screen pixels of a world point: 1920 x 1080 with half a view height of 5 gives 108 pixels a unit.</summary>
@@ -163,6 +185,20 @@ public sealed class PointerRouterTests : IDisposable
         protected override void OnPressed() => Log.Add(Name + " pressed");
 
         protected override void OnDragged() => Log.Add(Name + " dragged");
+
+        protected override void OnReleased() => Log.Add(Name + " released");
+    }
+
+    /// <summary>Hears presses, but takes them only when told to (an object the child cannot pick up just now).</summary>
+    private sealed class PressGate : Component
+    {
+        public List<string> Log { get; set; } = [];
+
+        public bool Takes { get; set; }
+
+        protected internal override bool TakesPresses => Takes;
+
+        protected override void OnPressed() => Log.Add(Name + " pressed");
 
         protected override void OnReleased() => Log.Add(Name + " released");
     }

@@ -147,38 +147,82 @@ public sealed class DeferredWorkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Routine_EndsWhenItsObjectIsDeactivatedOrDestroyed(bool destroy)
+    [InlineData("destroyed")]
+    [InlineData("object inactive")]
+    [InlineData("switched off")]
+    public void Routine_EndsWhenItsComponentIsDeactivatedOrDestroyed(string how)
     {
         var ticks = 0;
         _rec.StartRoutine(Forever(() => ticks++));
         _host.Step(3);
         Assert.Equal(3, ticks);
 
-        if (destroy)
+        switch (how)
         {
-            _host.Runtime.DestroyNow(_rec.SceneObject);
-        }
-        else
-        {
-            _rec.SceneObject.SetActive(false);
-            _host.Step();
-            _rec.SceneObject.SetActive(true);
+            case "destroyed":
+                _host.Runtime.DestroyNow(_rec.SceneObject);
+                break;
+            case "object inactive":
+                _rec.SceneObject.SetActive(false);
+                _host.Step();
+                _rec.SceneObject.SetActive(true);
+                break;
+            default:
+                _rec.Enabled = false;
+                _host.Step();
+                _rec.Enabled = true;
+                break;
         }
 
         _host.Step(3);
         Assert.Equal(3, ticks);
         Assert.Equal(0, _host.Runtime.PendingDeferredWork);
+    }
 
-        static IEnumerator<Wait> Forever(Action tick)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RoutineStartedOnActivation_RunsOnceAgainAfterASwitchOffAndOn(bool objectInactive)
+    {
+        var blinker = _host.Runtime.CreateObject("lamp").Add<Blinker>();
+        _host.Step(2);
+
+        for (var i = 0; i < 2; i++)
         {
-            while (true)
+            if (objectInactive)
             {
-                yield return Wait.NextFrame;
-                tick();
+                blinker.SceneObject.SetActive(false);
+                blinker.SceneObject.SetActive(true);
+            }
+            else
+            {
+                blinker.Enabled = false;
+                blinker.Enabled = true;
             }
         }
+
+        var before = blinker.Ticks;
+        _host.Step(4);
+
+        Assert.Equal(1, _host.Runtime.PendingDeferredWork);
+        Assert.Equal(4, blinker.Ticks - before);
+    }
+
+    private static IEnumerator<Wait> Forever(Action tick)
+    {
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            tick();
+        }
+    }
+
+    /// <summary>Starts its frame-by-frame routine on every activation, as the game's looping effects do.</summary>
+    public sealed class Blinker : Component
+    {
+        public int Ticks { get; private set; }
+
+        protected override void OnActivate() => StartRoutine(Forever(() => Ticks++));
     }
 
     [Fact]
