@@ -70,6 +70,9 @@ internal sealed class GameWindow
         _runtime.SetService(app);
         using var signals = QuitSignals.Listen(app, _log);
 
+        _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
+        Game.Ads.AdProcess.Install(_runtime);
+
         GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
         UpdateScreen();
@@ -173,16 +176,17 @@ internal sealed class GameWindow
 
         public float BeginFrame(Runtime runtime)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             _area = window.UpdateScreen();
             _input.Update(runtime, _area);
+            if (runtime.Input.KeyWentDown(Engine.Input.Key.F11))
+            {
+                // The window takes its new size by the next frame, which lays itself out again.
+                Raylib.ToggleBorderlessWindowed();
+            }
             if (_frames == _warmup)
             {
                 _engineTime.Restart();
+                renderer.ResetMeasure();
             }
             else
             {
@@ -220,7 +224,8 @@ internal sealed class GameWindow
             var measured = _frames - _warmup;
             Console.WriteLine(
                 $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
-                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists)");
+                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists), " +
+                $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws");
         }
     }
 }

@@ -15,14 +15,18 @@ internal sealed unsafe class QuadSubmitter : IDisposable
     // 16-bit indices reach 65,536 vertices: 16,384 quads per upload.
     public const int QuadCapacity = 16384;
 
+    // Uploads rotate through a few buffers, so that a buffer is never overwritten while the frame before
+    // may still be drawing from it (the driver would wait for that frame).
+    private const int BufferCount = 3;
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
     private readonly Vertex[] _vertices = new Vertex[QuadCapacity * 4];
     private readonly Run[] _runs = new Run[QuadCapacity];
-    private readonly uint _vao;
-    private readonly uint _vbo;
-    private readonly uint _ebo;
+    private readonly uint[] _vaos = new uint[BufferCount];
+    private readonly uint[] _vbos = new uint[BufferCount];
+    private readonly uint[] _ebos = new uint[BufferCount];
+    private int _current;
     private readonly uint _shader;
     private readonly int _mvpLocation;
     private readonly int _tintLocation;
@@ -54,20 +58,26 @@ internal sealed unsafe class QuadSubmitter : IDisposable
             indices[i + 5] = (ushort)(v + 3);
         }
 
-        _vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(Vertex), true);
         var stride = sizeof(Vertex);
-        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
-        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
-        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
-        fixed (ushort* p = indices)
+        for (var b = 0; b < BufferCount; b++)
         {
-            _ebo = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
-        }
+            _vaos[b] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vaos[b]);
+            _vbos[b] = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(Vertex), true);
+            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
+            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
+            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
+            fixed (ushort* p = indices)
+            {
+                _ebos[b] = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
+            }
 
-        Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexArray();
+        }
     }
+
+    /// <summary>Time spent writing and uploading vertices: the renderer's own share, without the driver's draws.</summary>
+    public System.Diagnostics.Stopwatch SubmitTime { get; } = new();
 
     /// <summary>Indexed draws issued since the counter was last reset.</summary>
     public int DrawCalls { get; set; }
@@ -84,6 +94,7 @@ internal sealed unsafe class QuadSubmitter : IDisposable
     /// <summary>Queues a run of quads drawn with <paramref name="textureId"/>, uploading and drawing when the array is full.</summary>
     public void Add(uint textureId, ReadOnlySpan<DrawQuad> quads)
     {
+        SubmitTime.Start();
         while (!quads.IsEmpty)
         {
             if (_quadCount == QuadCapacity)
@@ -113,6 +124,8 @@ internal sealed unsafe class QuadSubmitter : IDisposable
             _quadCount += take;
             quads = quads[take..];
         }
+
+        SubmitTime.Stop();
     }
 
     /// <summary>Draws what is queued. rlgl's own batch is drawn first, so that what it holds stays underneath.</summary>
@@ -124,10 +137,14 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        _current = (_current + 1) % BufferCount;
+        SubmitTime.Start();
         fixed (Vertex* p = _vertices)
         {
-            Rlgl.UpdateVertexBuffer(_vbo, p, _quadCount * 4 * sizeof(Vertex), 0);
+            Rlgl.UpdateVertexBuffer(_vbos[_current], p, _quadCount * 4 * sizeof(Vertex), 0);
         }
+
+        SubmitTime.Stop();
 
         Rlgl.EnableShader(_shader);
         Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Identity);
@@ -135,7 +152,7 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         Rlgl.SetUniform(_tintLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
         var slot = 0;
         Rlgl.SetUniform(_samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.EnableVertexArray(_vao);
+        Rlgl.EnableVertexArray(_vaos[_current]);
         Rlgl.ActiveTextureSlot(0);
         for (var i = 0; i < _runCount; i++)
         {
@@ -161,9 +178,12 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         }
 
         _disposed = true;
-        Rlgl.UnloadVertexArray(_vao);
-        Rlgl.UnloadVertexBuffer(_vbo);
-        Rlgl.UnloadVertexBuffer(_ebo);
+        for (var b = 0; b < BufferCount; b++)
+        {
+            Rlgl.UnloadVertexArray(_vaos[b]);
+            Rlgl.UnloadVertexBuffer(_vbos[b]);
+            Rlgl.UnloadVertexBuffer(_ebos[b]);
+        }
     }
 
     private static void Attribute(int location, int size, int type, bool normalized, int stride, int offset)

@@ -19,6 +19,8 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly HashSet<string> _missingFonts = [];
     private readonly string? _fontFolder;
     private readonly QuadSubmitter _quads = new();
+    private readonly System.Diagnostics.Stopwatch _cpu = new();
+    private long _quadsMeasured;
     private RectI _area;
 
     public RaylibRenderer(string? fontFolder) => _fontFolder = fontFolder;
@@ -27,6 +29,22 @@ internal sealed class RaylibRenderer : IDisposable
 
     /// <summary>Draw calls (texture runs and text items) of the last frame.</summary>
     public int BatchCount { get; private set; }
+
+    /// <summary>
+    /// Time in <see cref="Draw"/> per quad since <see cref="ResetMeasure"/>, in microseconds, from the first
+    /// quad to the last draw: with a software rasterizer this includes the driver's vertex work.
+    /// </summary>
+    public double CpuMicrosecondsPerQuad => _quadsMeasured == 0 ? 0 : _cpu.Elapsed.TotalMicroseconds / _quadsMeasured;
+
+    /// <summary>The renderer's own share per quad: writing the vertices and uploading them.</summary>
+    public double SubmitMicrosecondsPerQuad => _quadsMeasured == 0 ? 0 : _quads.SubmitTime.Elapsed.TotalMicroseconds / _quadsMeasured;
+
+    public void ResetMeasure()
+    {
+        _cpu.Reset();
+        _quads.SubmitTime.Reset();
+        _quadsMeasured = 0;
+    }
 
     /// <summary>Clears the window and draws the frame inside the letterboxed <paramref name="area"/>.</summary>
     public void Draw(FrameDraw frame, RectI area)
@@ -45,11 +63,14 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         Rlgl.DisableBackfaceCulling();
+        _cpu.Start();
         DrawBuffer(frame.World);
         DrawBuffer(frame.Overlay);
         _quads.Flush();
         Rlgl.DrawRenderBatchActive();
         BatchCount += _quads.DrawCalls;
+        _quadsMeasured += frame.World.Quads.Length + frame.Overlay.Quads.Length;
+        _cpu.Stop();
         Raylib.EndScissorMode();
         _textures.EndFrame();
     }

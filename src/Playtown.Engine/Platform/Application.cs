@@ -47,12 +47,18 @@ public sealed class Application
         return app;
     }
 
-    /// <summary>Opens an absolute http or https address in the browser; anything else is refused with a log line.</summary>
+    /// <summary>Store addresses a desktop hands to its software centre or store; the rest of the address names the app.</summary>
+    public static readonly IReadOnlyList<string> StoreSchemes = ["appstream", "snap", "ms-windows-store", "macappstore", "itms-apps"];
+
+    /// <summary>
+    /// Opens an absolute http or https address in the browser, or a store address of a known scheme; anything else
+    /// is refused with a log line.
+    /// </summary>
     public bool OpenAddress(string? address)
     {
-        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || !IsOpenable(uri))
         {
-            _log.LogError("Refused to open the address '{Address}': only http and https addresses open", address);
+            _log.LogError("Refused to open the address '{Address}': only web addresses and known store addresses open", address);
             return false;
         }
 
@@ -68,6 +74,18 @@ public sealed class Application
         }
 
         return true;
+    }
+
+    private static bool IsOpenable(Uri uri)
+    {
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        {
+            return !string.IsNullOrEmpty(uri.Host);
+        }
+
+        // A store address must name something, and in one piece: no spaces or control characters.
+        var rest = uri.AbsoluteUri[(uri.Scheme.Length + 1)..].TrimStart('/');
+        return StoreSchemes.Contains(uri.Scheme) && rest.Length > 0 && !rest.Any(c => char.IsWhiteSpace(c) || char.IsControl(c));
     }
 
     /// <summary>Asks the host to end the game after this frame; the quitting notification goes out now.</summary>
