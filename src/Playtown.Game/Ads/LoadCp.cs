@@ -67,7 +67,7 @@ public sealed class LoadCp : Component
         {
             Show(texture);
         }
-        else if (online)
+        else if (online && !string.IsNullOrWhiteSpace(entry.ImageUrl))
         {
             StartRoutine(FetchPicture(entry));
         }
@@ -76,7 +76,7 @@ public sealed class LoadCp : Component
         {
             link = entry.Link;
         }
-        else if (online)
+        else if (online && !string.IsNullOrWhiteSpace(entry.TextUrl))
         {
             StartRoutine(FetchLink(entry));
         }

@@ -84,8 +84,9 @@ public sealed class cpManager : Component
         for (var i = 0; i < _links.Length; i++)
         {
             var entry = _links[i];
-            if (entry is null)
+            if (entry is null || string.IsNullOrWhiteSpace(address(entry)))
             {
+                // An entry the deployment has not filled in yet is skipped without a request.
                 continue;
             }
 
