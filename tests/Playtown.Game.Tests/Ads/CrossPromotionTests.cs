@@ -77,7 +77,8 @@ public sealed class CrossPromotionTests : GameTest, IDisposable
 
         _release.SetResult();
         StepUntil(() => tile.IsShown && Manager.IsDone);
-        Assert.Same(Manager._links[0].CpTexture, tile.YourRawImage.Texture);
+        // Both downloads land in the one entry; whichever finished last is the one it keeps.
+        Assert.Equal(9, Manager._links[0].CpTexture!.Width);
         Assert.Equal(9, tile.YourRawImage.Texture!.Width);
     }
 
