@@ -35,6 +35,28 @@ public sealed class ShippedAdsTests : BuiltGameTest
         Assert.True(form.CanRequestAds);
     }
 
+    [Fact]
+    public void FirstRun_TheSplashShowsFirst_ThenTheFormAsks_AndAChildsQuickTapsAnswerNothing()
+    {
+        Runtime.Scenes.Load(0);
+        Host.StepSeconds(0.5f);
+        var form = Assert.IsType<ParentConsentForm>(AdCalls.instance!.consentController);
+        Assert.False(form.IsOpen);
+        Host.StepSeconds(1f);
+        Assert.True(form.IsOpen);
+
+        for (var i = 0; i < 5; i++)
+        {
+            TapButton("Yes, show ads");
+            TapButton("No ads");
+        }
+
+        Host.StepSeconds(Loading.MenuDelay + 1f);
+        Assert.True(form.IsOpen);
+        Assert.False(Runtime.Preferences.HasKey(ParentConsentForm.PreferenceKey));
+        Assert.Equal("Start", Active);
+    }
+
     [Theory]
     [InlineData("https://example.org/app", true)]
     [InlineData("<html>not found</html>", false)]
