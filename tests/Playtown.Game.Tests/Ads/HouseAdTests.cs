@@ -133,6 +133,22 @@ public sealed class HouseAdTests : GameTest
     }
 
     [Fact]
+    public void StoreBuildSettings_EmptyFullScreenIdentifiers_NeverShowAFullScreenCard()
+    {
+        Start(ads => (ads.Primary_App_Open_ID1, ads.Primary_Interstitial_Android, ads.myIntPlacementId) = (string.Empty, string.Empty, string.Empty));
+        Host.StepSeconds(_primary.loadSeconds + 0.1f);
+        ZarvoAdHandler.ShowOpenAd();
+        ZarvoAdHandler.showSuccessInterstitial();
+        Host.StepSeconds(_second.loadSeconds + 0.1f);
+        ZarvoAdHandler.showSuccessInterstitial();
+        Host.Step();
+
+        Assert.Empty(_primary.Showing);
+        Assert.Empty(_second.Showing);
+        Assert.Contains(_primary.Banners, b => b.IsVisible);
+    }
+
+    [Fact]
     public void InitialisationFailing_RetriesInTheRealGame_AndTheMenuStillOpens()
     {
         Start(waitForRemainingAds: false, setUp: () => _primary.initializeFailRate = 1f);
