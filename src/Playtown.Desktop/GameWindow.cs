@@ -68,6 +68,7 @@ internal sealed class GameWindow
         _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
+        using var signals = QuitSignals.Listen(app, _log);
 
         _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
         Game.Ads.AdProcess.Install(_runtime);
