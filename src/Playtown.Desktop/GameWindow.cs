@@ -68,6 +68,10 @@ internal sealed class GameWindow
         _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
+        using var signals = QuitSignals.Listen(app, _log);
+
+        _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
+        Game.Ads.AdProcess.Install(_runtime);
 
         GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
@@ -172,13 +176,13 @@ internal sealed class GameWindow
 
         public float BeginFrame(Runtime runtime)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             _area = window.UpdateScreen();
             _input.Update(runtime, _area);
+            if (runtime.Input.KeyWentDown(Engine.Input.Key.F11))
+            {
+                // The window takes its new size by the next frame, which lays itself out again.
+                Raylib.ToggleBorderlessWindowed();
+            }
             if (_frames == _warmup)
             {
                 _engineTime.Restart();

@@ -26,6 +26,8 @@ internal sealed class RaylibInput
     ];
 
     private readonly PointerDriver _pointer = new();
+    private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
+    private int _pressedCount;
 
     public void Update(Runtime runtime, RectI area)
     {
@@ -53,10 +55,45 @@ internal sealed class RaylibInput
         }
 
         _pointer.Apply(runtime.Input);
+        DrainPressedKeys();
         foreach (var (key, raylibKey) in s_keys)
         {
-            runtime.Input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            // A key pressed and let go between two frames is up by now, but it was pressed: it counts as going
+            // down in this frame (and up in the next).
+            var pressed = IsQueued(raylibKey);
+            if (pressed)
+            {
+                runtime.Input.SetKey(key, false);
+            }
+
+            runtime.Input.SetKey(key, pressed || Raylib.IsKeyDown(raylibKey));
         }
+    }
+
+    /// <summary>Reads the window library's queue of keys pressed since the last frame, which keeps even the shortest taps.</summary>
+    private void DrainPressedKeys()
+    {
+        _pressedCount = 0;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < _pressed.Length)
+            {
+                _pressed[_pressedCount++] = (KeyboardKey)k;
+            }
+        }
+    }
+
+    private bool IsQueued(KeyboardKey key)
+    {
+        for (var i = 0; i < _pressedCount; i++)
+        {
+            if (_pressed[i] == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public Vector2 Position => _pointer.Position;

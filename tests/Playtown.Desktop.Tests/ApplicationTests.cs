@@ -13,9 +13,12 @@ public sealed class ApplicationTests
     [InlineData("www.example.com")]
     [InlineData("http://")]
     [InlineData("--help")]
+    [InlineData("market://details?id=town")]
+    [InlineData("appstream:")]
+    [InlineData("itms-apps://")]
     [InlineData("")]
     [InlineData(null)]
-    public void NonWebAddresses_AreRefusedWithALogLine(string? address)
+    public void UnknownAddresses_AreRefusedWithALogLine(string? address)
     {
         var log = new LogRecorder();
         var opener = new RecordingOpener();
@@ -31,7 +34,11 @@ public sealed class ApplicationTests
     [Theory]
     [InlineData("https://example.com/store?id=1&x=y", "https://example.com/store?id=1&x=y")]
     [InlineData(" http://example.com ", "http://example.com/")]
-    public void WebAddresses_GoToTheBrowser(string address, string expected)
+    [InlineData("appstream:org.example.Playtown", "appstream:org.example.Playtown")]
+    [InlineData("snap://playtown", "snap://playtown/")]
+    [InlineData("ms-windows-store://pdp/?productid=9N000", "ms-windows-store://pdp/?productid=9N000")]
+    [InlineData("macappstore://apps.apple.com/app/id1", "macappstore://apps.apple.com/app/id1")]
+    public void WebAndStoreAddresses_AreHandedOn(string address, string expected)
     {
         var opener = new RecordingOpener();
         var app = new Application(new LogRecorder(), opener);

@@ -14,6 +14,8 @@ public sealed class Application
     private readonly List<Uri> _opened = [];
     private readonly List<Action> _startup = [];
     private bool _quittingRaised;
+    private bool _quitRequested;
+    private volatile bool _quitFromOutside;
 
     public Application(ILogger log, IAddressOpener? opener = null)
     {
@@ -24,8 +26,8 @@ public sealed class Application
     /// <summary>Raised once when the game is about to end, by <see cref="Quit"/> or by the window closing.</summary>
     public event Action? Quitting;
 
-    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> or <see cref="RequestQuitFromOutside"/>; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested => _quitRequested || _quitFromOutside;
 
     public bool HasStarted { get; private set; }
 
@@ -45,12 +47,18 @@ public sealed class Application
         return app;
     }
 
-    /// <summary>Opens an absolute http or https address in the browser; anything else is refused with a log line.</summary>
+    /// <summary>Store addresses a desktop hands to its software centre or store; the rest of the address names the app.</summary>
+    public static readonly IReadOnlyList<string> StoreSchemes = ["appstream", "snap", "ms-windows-store", "macappstore", "itms-apps"];
+
+    /// <summary>
+    /// Opens an absolute http or https address in the browser, or a store address of a known scheme; anything else
+    /// is refused with a log line.
+    /// </summary>
     public bool OpenAddress(string? address)
     {
-        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+        if (!Uri.TryCreate(address?.Trim(), UriKind.Absolute, out var uri) || !IsOpenable(uri))
         {
-            _log.LogError("Refused to open the address '{Address}': only http and https addresses open", address);
+            _log.LogError("Refused to open the address '{Address}': only web addresses and known store addresses open", address);
             return false;
         }
 
@@ -68,12 +76,30 @@ public sealed class Application
         return true;
     }
 
+    private static bool IsOpenable(Uri uri)
+    {
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        {
+            return !string.IsNullOrEmpty(uri.Host);
+        }
+
+        // A store address must name something, and in one piece: no spaces or control characters.
+        var rest = uri.AbsoluteUri[(uri.Scheme.Length + 1)..].TrimStart('/');
+        return StoreSchemes.Contains(uri.Scheme) && rest.Length > 0 && !rest.Any(c => char.IsWhiteSpace(c) || char.IsControl(c));
+    }
+
     /// <summary>Asks the host to end the game after this frame; the quitting notification goes out now.</summary>
     public void Quit()
     {
         NotifyQuitting();
-        QuitRequested = true;
+        _quitRequested = true;
     }
+
+    /// <summary>
+    /// Asks the host, from any thread (a termination signal), to end the game after the current frame. The
+    /// quitting notification then goes out on the game's own thread, when the host's loop has ended.
+    /// </summary>
+    public void RequestQuitFromOutside() => _quitFromOutside = true;
 
     /// <summary>Raises <see cref="Quitting"/> if it has not been raised yet; hosts call it when the window closes.</summary>
     public void NotifyQuitting()

@@ -31,6 +31,9 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>From the moment a load starts taking this scene down: its objects are going, and nothing needs putting right.</summary>
+    public bool IsUnloading { get; private set; }
+
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);
@@ -67,7 +70,14 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // While the whole scene goes, its list is pruned once at the end: removing each root by search is quadratic.
+        if (!IsUnloading)
+        {
+            _roots.Remove(obj);
+        }
+    }
 
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -88,9 +98,12 @@ public sealed class Scene
         }
     }
 
+    internal void MarkUnloading() => IsUnloading = true;
+
     internal void MarkUnloaded()
     {
         IsLive = false;
         IsUnloaded = true;
+        _roots.RemoveAll(r => r.IsDestroyed);
     }
 }

@@ -160,6 +160,11 @@ public sealed class SceneManager
         var entry = _buildList[buildIndex];
         foreach (var old in _loaded)
         {
+            old.MarkUnloading();
+        }
+
+        foreach (var old in _loaded)
+        {
             foreach (var root in old.Roots.ToArray())
             {
                 _runtime.DestroyNow(root);

@@ -82,6 +82,12 @@ public partial class Interactable : Component
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
+        PutOnInteractableLayer();
+    }
+
+    /// <summary>Puts the object on the physics layer "InteractableObject", where the drag controller looks.</summary>
+    protected void PutOnInteractableLayer()
+    {
         var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         if (layer >= 0)
         {

@@ -180,8 +180,14 @@ public sealed class ItemMover : Component
         MainScript.TouchEnded -= OnTouchEnded;
         if (stop)
         {
-            // The release routine ends with this component: a drag cut short by leaving the scene must not
-            // leave the next scene's camera frozen or its dispensers waiting for an object that is gone.
+            // The release routine ends with this component. An object still in the finger lands now, as if the
+            // finger had lifted, unless the scene is going anyway; either way no camera stays frozen and no
+            // dispenser waits for an object that is gone.
+            if (selectedItem is { IsDestroyed: false, Scene.IsUnloading: false } item)
+            {
+                Release(item);
+            }
+
             stop = false;
             CameraController.stop = false;
             selectedItem = null;
@@ -261,18 +267,24 @@ public sealed class ItemMover : Component
         yield return Wait.ForSeconds(ReleaseSeconds);
         if (selectedItem is not null)
         {
-            var obj = selectedItem.IsDestroyed ? null : selectedItem.Get<Interactable>();
-            selectedItem = null;
-            if (obj is not null)
-            {
-                obj.RaiseTouchEnded();
-                obj.InteractedWith();
-                SetCarriedAreas(obj.SceneObject, enabled: true);
-            }
+            Release(selectedItem);
         }
 
         CameraController.stop = false;
         stop = false;
+    }
+
+    /// <summary>Hands the object in the finger to its drop resolution and gives its carried areas back their colliders.</summary>
+    private void Release(SceneObject item)
+    {
+        var obj = item.IsDestroyed ? null : item.Get<Interactable>();
+        selectedItem = null;
+        if (obj is not null)
+        {
+            obj.RaiseTouchEnded();
+            obj.InteractedWith();
+            SetCarriedAreas(obj.SceneObject, enabled: true);
+        }
     }
 
     /// <summary>Switches the colliders of the areas an object carries, so that it cannot be dropped into itself.</summary>

@@ -38,8 +38,7 @@ public sealed partial class StateSaverAndLoader
         }
 
         Runtime.Log.LogInformation("State is Saving,...");
-        var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
-        Capture(record);
+        var record = CaptureRecord();
         SaveWriter.Of(Runtime).WriteInBackground(pathName, record);
         MarkSaved();
     }

@@ -120,9 +120,8 @@ public sealed partial class StateSaverAndLoader : Component
             return;
         }
 
-        var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
         LockAllLockers();
-        Capture(record);
+        var record = CaptureRecord();
         SaveWriter.Of(Runtime).Write(pathName!, record);
         MarkSaved();
     }

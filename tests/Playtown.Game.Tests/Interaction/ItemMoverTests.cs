@@ -80,6 +80,7 @@ public sealed class ItemMoverTests : DragTest
         tray.OnTouchDown += () => calls.Add("down");
         tray.OnTouchEnded += () => calls.Add($"ended, slot {carried.myCollider2D!.Enabled}");
         tray.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        tray.Transform.LocalEulerAngles = new Vector3(0f, 0f, 40f);
 
         Host.Press(Screen(2f, 0f));
         Host.Step();
@@ -87,6 +88,7 @@ public sealed class ItemMoverTests : DragTest
         Assert.Null(tray.Transform.Parent);
         Assert.Equal(new Vector3(2f, 0f, 0f), tray.Transform.Position);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), tray.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, tray.Transform.LocalRotation);
         Assert.Equal(new Vector3(2f, 0f, 0f), ItemMover.previousPosition);
         Assert.Equal((GameLayers.Drag, GameLayers.Default), (RendererOf(tray).SortingLayerName, hidden.SortingLayerName));
         Assert.False(carried.myCollider2D!.Enabled);
@@ -203,6 +205,60 @@ public sealed class ItemMoverTests : DragTest
 
         Assert.False(CameraController.stop);
         Assert.Null(ItemMover.selectedItem);
+    }
+
+    [Theory]
+    [InlineData("mover switched off", false)]
+    [InlineData("mover switched off", true)]
+    [InlineData("its object inactive", false)]
+    [InlineData("its object inactive", true)]
+    [InlineData("mover destroyed", false)]
+    public void SwitchingTheMoverOffMidDrag_LandsTheObjectAndGivesBackItsLayerAndAreas(string how, bool afterLettingGo)
+    {
+        PlacingObjectData carried = null!;
+        Build(s =>
+        {
+            Ground(s, "Floor", new Vector3(0f, -4f, 0f), new Vector2(40f, 1f));
+            _a = Item(s, "A", new Vector3(1f, 1f, 0f));
+            carried = Area(s, "Slot", Vector3.Zero, new Vector2(0.5f, 0.5f), 0);
+            carried.Transform.SetParent(_a.Transform, keepWorld: false);
+        });
+        Host.Step();
+        var ended = 0;
+        _a.OnTouchEnded += () => ended++;
+
+        Host.Press(Screen(1f, 1f));
+        Host.Step();
+        Host.MoveTo(Screen(-3f, 2f));
+        Host.Step();
+        if (afterLettingGo)
+        {
+            Host.Release();
+            Host.Step();
+        }
+
+        switch (how)
+        {
+            case "mover switched off":
+                World.Mover.Enabled = false;
+                break;
+            case "its object inactive":
+                World.Mover.SceneObject.SetActive(false);
+                break;
+            default:
+                Runtime.Destroy(World.Mover);
+                break;
+        }
+
+        Host.Release();
+        Host.StepSeconds(0.6f);
+
+        Assert.Null(ItemMover.selectedItem);
+        Assert.False(CameraController.stop);
+        Assert.Equal(1, ended);
+        Assert.Equal(GameLayers.Default, RendererOf(_a).SortingLayerName);
+        Assert.True(carried.myCollider2D!.Enabled);
+        AssertAt(new Vector2(-3f, -4f), _a.Transform);
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using Playtown.Game.Ads.Platform;
+
+namespace Playtown.Game.Ads;
+
+/// <summary>Banners 1 and 2 and the medium rectangle; banners load once per request.</summary>
+public sealed partial class AdCalls
+{
+    public void ShowBanner()
+    {
+        RequestBanner1();
+        if (TwoBanners)
+        {
+            RequestBanner2();
+        }
+    }
+
+    public void RequestBanner1()
+    {
+        Info("Banner Ad 1 Req");
+        Guard(() =>
+        {
+            // The view held before is left to the network, as it always was: only the last one is removed.
+            bannerView1 = PrimaryNetwork.CreateBanner(Primary_Banner_Android1, BannerSizeOf(_bannerType), _bannerPosition1);
+            bannerView1.LoadAd(PrimaryNetwork.BuildRequest());
+        });
+    }
+
+    public void RequestBanner2()
+    {
+        Info("Banner Ad 2 Req");
+        Guard(() =>
+        {
+            bannerView2 = PrimaryNetwork.CreateBanner(Primary_Banner_Android2, BannerSizeOf(_bannerType), _bannerPosition2);
+            bannerView2.LoadAd(PrimaryNetwork.BuildRequest());
+        });
+    }
+
+    public void RemoveBanner()
+    {
+        try
+        {
+            bannerView1?.Destroy();
+            bannerView2?.Destroy();
+        }
+        catch (Exception e)
+        {
+            Error(e.Message);
+        }
+    }
+
+    public void RequestBigBanner()
+    {
+        Info("Big Banner Ad Req");
+        Guard(() =>
+        {
+            var view = PrimaryNetwork.CreateBanner(Primary_Big_Banner_Android, BannerSize.MediumRectangle, AdPosition.BottomLeft);
+            BigBannerView = view;
+            view.OnBannerAdLoaded += () =>
+            {
+                Info("Big Banner Ad Loaded");
+                Guard(view.Hide);
+                isBigBannerLoaded = true;
+            };
+            view.LoadAd(PrimaryNetwork.BuildRequest());
+        });
+    }
+
+    public void showBigBanner()
+    {
+        if (isBigBannerLoaded && BigBannerView is { } view)
+        {
+            Guard(view.Show);
+        }
+    }
+
+    public void hideBigBanner()
+    {
+        if (isBigBannerLoaded && BigBannerView is { } view)
+        {
+            Guard(view.Hide);
+        }
+    }
+
+    private static BannerSize BannerSizeOf(AdSizes type) => type == AdSizes.SmartBanner ? BannerSize.FullWidth : BannerSize.Standard;
+}

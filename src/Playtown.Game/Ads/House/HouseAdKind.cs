@@ -1,0 +1,8 @@
+namespace Playtown.Game.Ads.House;
+
+public enum HouseAdKind
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

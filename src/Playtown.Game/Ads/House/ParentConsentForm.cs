@@ -1,0 +1,135 @@
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Interface;
+using Playtown.Engine.Objects;
+using Playtown.Game.Ads.Platform;
+
+namespace Playtown.Game.Ads.House;
+
+/// <summary>
+/// The consent form, for the grown-up: it says what the ads are and asks whether the game may show them. The
+/// two answers must be held down for a moment, so a child tapping around does not give one; "ask me later"
+/// decides nothing. The answer is kept in the preferences, and the privacy options bring the form back.
+/// </summary>
+public sealed class ParentConsentForm : ConsentController
+{
+    public const string PreferenceKey = "AdConsent";
+    public const int Allowed = 1;
+    public const int Refused = 2;
+
+    /// <summary>Seconds an answer must be held.</summary>
+    public float holdSeconds = 1.5f;
+
+    /// <summary>Above the house ads' cards.</summary>
+    public int formSortOrder = 1100;
+
+    public Sprite? panel;
+
+    private ConsentFormView? _form;
+    private Action<string?>? _done;
+    private Button? _held;
+    private float _heldFor;
+
+    public override bool CanRequestAds => Runtime.Preferences.GetInt(PreferenceKey) == Allowed;
+
+    public override string ConsentStatus => Runtime.Preferences.GetInt(PreferenceKey) switch
+    {
+        Allowed => "obtained: ads allowed",
+        Refused => "obtained: no ads",
+        _ => "required",
+    };
+
+    /// <summary>The form is on screen.</summary>
+    public bool IsOpen => _form is not null;
+
+    internal ConsentFormView? Form => _form;
+
+    public override void GatherConsent(Action<string?> done)
+    {
+        if (Runtime.Preferences.HasKey(PreferenceKey))
+        {
+            Runtime.Log.LogInformation("Consent was given in an earlier run: {Status}", ConsentStatus);
+            done(null);
+            return;
+        }
+
+        Open(done, laterLabel: "Ask me later");
+    }
+
+    public override void ShowPrivacyOptionsForm(Action<string?> done)
+    {
+        if (IsOpen)
+        {
+            done("The consent form is open already.");
+            return;
+        }
+
+        Open(null, laterLabel: "Close");
+        done(null);
+    }
+
+    /// <summary>Records an answer and closes the form, as holding an answer does.</summary>
+    public void Choose(bool allowAds)
+    {
+        Runtime.Preferences.SetInt(PreferenceKey, allowAds ? Allowed : Refused);
+        Runtime.Log.LogInformation("The grown-up chose: {Status}", ConsentStatus);
+        Finish();
+    }
+
+    /// <summary>Closes the form and decides nothing.</summary>
+    public void Later() => Finish();
+
+    protected override void OnFrame()
+    {
+        if (_form is null)
+        {
+            Enabled = false;
+            return;
+        }
+
+        var pressed = Runtime.System<InterfaceSystem>().PressedButton;
+        if (pressed != _form.Yes && pressed != _form.No)
+        {
+            _held = null;
+            _heldFor = 0f;
+            _form.ShowHold(null, 0f);
+            return;
+        }
+
+        if (_held != pressed)
+        {
+            _held = pressed;
+            _heldFor = 0f;
+        }
+
+        _heldFor += Runtime.Time.UnscaledDeltaTime;
+        _form.ShowHold(pressed, _heldFor / Math.Max(0.01f, holdSeconds));
+        if (_heldFor >= holdSeconds)
+        {
+            Choose(pressed == _form.Yes);
+        }
+    }
+
+    private void Open(Action<string?>? done, string laterLabel)
+    {
+        _done = done;
+        _form = ConsentFormView.Build(SceneObject, formSortOrder, panel, laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
+        _form.Later.AddListener(Later);
+        _held = null;
+        _heldFor = 0f;
+        Enabled = true;
+    }
+
+    private void Finish()
+    {
+        if (_form is { } form)
+        {
+            Runtime.Destroy(form.Root);
+            _form = null;
+        }
+
+        var done = _done;
+        _done = null;
+        done?.Invoke(null);
+    }
+}

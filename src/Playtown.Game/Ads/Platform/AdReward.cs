@@ -1,0 +1,3 @@
+namespace Playtown.Game.Ads.Platform;
+
+public readonly record struct AdReward(string Type, double Amount);

@@ -1,0 +1,7 @@
+namespace Playtown.Game.Ads.Platform;
+
+public enum AppState
+{
+    Background,
+    Foreground,
+}

@@ -1,0 +1,8 @@
+namespace Playtown.Game.Ads.Platform;
+
+public enum ScreenOrientation
+{
+    LandscapeLeft,
+    LandscapeRight,
+    Portrait,
+}

@@ -1,0 +1,9 @@
+namespace Playtown.Game.Ads.Platform;
+
+public enum SecondNetError
+{
+    NotInitialized,
+    NoFill,
+    NotReady,
+    Internal,
+}

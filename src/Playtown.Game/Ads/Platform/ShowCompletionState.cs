@@ -1,0 +1,8 @@
+namespace Playtown.Game.Ads.Platform;
+
+public enum ShowCompletionState
+{
+    Completed,
+    Skipped,
+    Unknown,
+}

@@ -1,0 +1,80 @@
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Audio;
+using Playtown.Engine.Input;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
+
+namespace Playtown.Game.App;
+
+/// <summary>The menu's exit confirmation, opened by the back key unless the privacy page shows.</summary>
+public sealed class ExitPopUp : Component
+{
+    public SceneObject? ExitPopBg;
+
+    /// <summary>The dimming layer behind the panel.</summary>
+    public SceneObject? blackTexture;
+
+    /// <summary>Menu buttons hidden while the panel shows.</summary>
+    public SceneObject?[] arrayOfButtonsToHide = [];
+
+    /// <summary>The privacy page; while it shows, the back key leaves the panel closed.</summary>
+    public SceneObject? pp_Page;
+
+    public AudioSource? buttonAudioSource;
+
+    public AudioClip? buttonClickSound;
+
+    private bool chek;
+
+    public void YesButton()
+    {
+        Click();
+        Application.Of(Runtime).Quit();
+    }
+
+    public void NoButton()
+    {
+        Click();
+        chek = false;
+        ExitPopBg?.SetActive(false);
+        blackTexture?.SetActive(false);
+        SetAll(arrayOfButtonsToHide, true);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ExitPopBg?.SetActive(false);
+        blackTexture?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Runtime.Input.KeyHeld(Key.Back) || chek || ExitPopBg is { ActiveInHierarchy: true } || pp_Page is { ActiveInHierarchy: true }
+            || ParentalGate.HoldsBackKey(Runtime))
+        {
+            return;
+        }
+
+        Runtime.Log.LogInformation("Exit Button Pressed");
+        ExitPopBg?.SetActive(true);
+        blackTexture?.SetActive(true);
+        chek = true;
+        SetAll(arrayOfButtonsToHide, false);
+    }
+
+    internal static void SetAll(SceneObject?[] objects, bool active)
+    {
+        foreach (var o in objects)
+        {
+            o?.SetActive(active);
+        }
+    }
+
+    private void Click()
+    {
+        if (buttonAudioSource is not null && buttonClickSound is not null)
+        {
+            buttonAudioSource.PlayOneShot(buttonClickSound);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
+using Playtown.Engine.Tweening;
+
+namespace Playtown.Game.App;
+
+/// <summary>
+/// Asks for a rating every few scene starts, until the player has rated the game: the screen dims, then the
+/// popup shows and the game pauses until one of its buttons is pressed.
+/// </summary>
+public sealed class RateUsScript : Component
+{
+    public const string IsWeRatedKey = "IsWeRated";
+    public const float FadeSeconds = 0.5f;
+
+    public static RateUsScript? instance;
+
+    /// <summary>Scene starts left until the next offer, shared by every instance in the process.</summary>
+    public static int iterationCounter;
+
+    public Image? blackTexture;
+
+    public SceneObject? rateUsPopUp;
+
+    /// <summary>Whether the popup is offered by itself when the scene starts.</summary>
+    public bool isCounterBased;
+
+    /// <summary>The offer's period, in scene starts.</summary>
+    public int afterHowMuchIteration = 4;
+
+    public void ShowRateUsPopUp()
+    {
+        if (Runtime.Preferences.GetInt(IsWeRatedKey) != 0 || !NetworkStatus.Of(Runtime).IsReachable)
+        {
+            return;
+        }
+
+        if (blackTexture is null)
+        {
+            Open();
+            return;
+        }
+
+        blackTexture.RaycastTarget = true;
+        blackTexture.TweenColor(Runtime, new Color(1f, 1f, 1f, 0.5f), FadeSeconds).OnComplete(Open);
+    }
+
+    public void HideRateUs()
+    {
+        if (blackTexture is not null)
+        {
+            blackTexture.RaycastTarget = false;
+            blackTexture.TweenColor(Runtime, new Color(1f, 1f, 1f, 0f), FadeSeconds);
+        }
+
+        rateUsPopUp?.SetActive(false);
+    }
+
+    public void rateUsButton()
+    {
+        Runtime.Time.TimeScale = 1f;
+        Runtime.Preferences.SetInt(IsWeRatedKey, 1);
+        GameLinks.OpenStorePage(Runtime);
+        HideRateUs();
+    }
+
+    public void WillRateUsLaterButton()
+    {
+        Runtime.Time.TimeScale = 1f;
+        HideRateUs();
+    }
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        if (!isCounterBased)
+        {
+            return;
+        }
+
+        if (iterationCounter == 1)
+        {
+            ShowRateUsPopUp();
+        }
+
+        iterationCounter--;
+        if (iterationCounter <= 0)
+        {
+            iterationCounter = afterHowMuchIteration;
+        }
+    }
+
+    private void Open()
+    {
+        rateUsPopUp?.SetActive(true);
+        Runtime.Time.TimeScale = 0f;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Animation;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Engine.Tweening;
+using Playtown.Game.Interaction;
+
+namespace Playtown.Game.Characters;
+
+/// <summary>
+/// What the garment, the shoes and the gloves share: dropped on a character they swap styles with it and fall
+/// to the ground; dropped elsewhere they land like any movable object, except that the first thing found that
+/// decides anything ends the drop, ground included.
+/// </summary>
+public abstract class ClothingAttacher : Interactable
+{
+    private const float RadiusFactor = 0.25f;
+    private const float ThrowAwaySeconds = 0.25f;
+    private const float ComeBackSeconds = 1f;
+
+    private Action? _settle;
+
+    /// <summary>The renderer whose width sets the search radius.</summary>
+    protected abstract SpriteRenderer? MeasuredRenderer { get; }
+
+    /// <summary>The tag of the objects this item dresses.</summary>
+    protected abstract string? DressesTag { get; }
+
+    public override void InteractedWith()
+    {
+        var physics = Runtime.System<PhysicsWorld>();
+        var here = Position2D;
+        var near = RentColliders();
+        physics.OverlapCircle(here, RadiusFactor * (MeasuredRenderer?.Bounds.Size.X ?? 0f), near);
+        for (var i = 0; i < near.Count; i++)
+        {
+            var hit = near[i];
+            if (DressesTag is { } tag && hit.SceneObject.CompareTag(tag) && hit.SceneObject.Get<CharacterManager>() is { } character)
+            {
+                ReturnColliders(near);
+                Dress(character);
+                return;
+            }
+
+            if (AnyArea(hit) is { } area)
+            {
+                if (Land(hit, area, downward: false, hitY: 0f))
+                {
+                    ReturnColliders(near);
+                    return;
+                }
+
+                continue;
+            }
+
+            if (hit.SceneObject.CompareTag(GroundTag))
+            {
+                ReturnColliders(near);
+                ChangeMySortingOrderAccordingToWorld();
+                return;
+            }
+        }
+
+        ReturnColliders(near);
+        var below = RentHits();
+        physics.RaycastAll(here, Down, below);
+        for (var i = 0; i < below.Count; i++)
+        {
+            var hit = below[i].Collider;
+            if (AnyArea(hit) is { } area)
+            {
+                if (Land(hit, area, downward: true, hitY: hit.Transform.Position.Y))
+                {
+                    ReturnHits(below);
+                    return;
+                }
+
+                continue;
+            }
+
+            if (hit.SceneObject.CompareTag(GroundTag))
+            {
+                ReturnHits(below);
+                GoToGround();
+                return;
+            }
+        }
+
+        ReturnHits(below);
+        NothingTookIt();
+    }
+
+    /// <summary>
+    /// Falls (or rises) to the height of the nearest object tagged "Ground" in the whole scene, measured pivot to
+    /// pivot, and takes the drawing order of that height; x and z stay.
+    /// </summary>
+    public void GoToGround()
+    {
+        var grounds = Runtime.FindAllWithTag(GroundTag);
+        var here = Transform.Position;
+        SceneObject? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var ground in grounds)
+        {
+            var d = Vector3.Distance(here, ground.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = ground;
+            }
+        }
+
+        _settle ??= ChangeMySortingOrderAccordingToWorld;
+        if (nearest is null)
+        {
+            Runtime.Log.LogInformation("{Name} found no ground in the scene; it stays where it is", Name);
+            _settle();
+            return;
+        }
+
+        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(_settle);
+    }
+
+    /// <summary>Swaps styles with <paramref name="character"/> (or refuses to); the drop ends either way.</summary>
+    protected abstract void Dress(CharacterManager character);
+
+    /// <summary>Neither search found a character, an area with room or ground.</summary>
+    protected abstract void NothingTookIt();
+
+    /// <summary>Back where the item started: parent, position, scale, rotation, and its first drawing order in "Default".</summary>
+    protected void GoHome()
+    {
+        Transform.SetParent(initParent is { SceneObject.IsDestroyed: false } home ? home : null, keepWorld: true);
+        Transform.LocalScale = originalScale;
+        Transform.LocalPosition = originalPosition;
+        Transform.Rotation = originalRotation;
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+    }
+
+    /// <summary>Shows picture <paramref name="index"/> of <paramref name="pictures"/>; a missing one is logged and the picture stays.</summary>
+    protected void Show(SpriteRenderer? renderer, Sprite?[] pictures, int index)
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        if ((uint)index >= (uint)pictures.Length)
+        {
+            Runtime.Log.LogInformation("{Name} has no picture for style {Index}", Name, index);
+            return;
+        }
+
+        renderer.Sprite = pictures[index];
+    }
+
+    private bool Land(Collider2D hit, PlacingObjectData area, bool downward, float hitY)
+    {
+        switch (FitInArea(hit, area, downward, out var point))
+        {
+            case AreaFit.OnPoint when downward:
+                ParentToPoint(area, point!, restoreRotation: false);
+                GlideOnto(area, point!);
+                PlayOwnClip(area.clipToPlay);
+                return true;
+            case AreaFit.OnPoint:
+                LandOnPoint(area, point!);
+                return true;
+            case AreaFit.Inside:
+                ParentToArea(area);
+                if (downward)
+                {
+                    DropTo(hitY);
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Glides onto a point found around the item; a bin throws it away and it comes back home.</summary>
+    private void LandOnPoint(PlacingObjectData area, Transform point)
+    {
+        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        ParentToPoint(area, point, restoreRotation: false);
+        GlideOnto(area, point);
+        if (area.isTouchedObjectReset)
+        {
+            Transform.TweenScale(Vector3.Zero, ThrowAwaySeconds).OnComplete(ComeBack);
+        }
+
+        if (area.clipToPlay is { } clip)
+        {
+            PlayClip(Transform.Root.SceneObject, clip);
+        }
+    }
+
+    private void ComeBack()
+    {
+        Transform.SetParent(null, keepWorld: true);
+        Transform.Position = originalPosition;
+        Transform.TweenScale(originalScale, ComeBackSeconds);
+    }
+}

@@ -1,0 +1,183 @@
+using Microsoft.Extensions.Logging;
+using Playtown.Engine.Platform;
+using Playtown.Game.Ads;
+
+namespace Playtown.Game.Tests.Ads;
+
+/// <summary>The first scene's start-up on fake networks: the order of every call, retries, consent and the hand-over to the menu.</summary>
+public sealed class AdStartupTests : AdTest
+{
+    private static readonly string[] s_configuration =
+    [
+        "primary.SetPauseOnBackground(True)",
+        "primary.SetRaiseAdEventsOnGameThread(True)",
+        "primary.SetRequestConfiguration(SIMULATOR|)",
+    ];
+
+    [Fact]
+    public void Startup_WithNetworkAndNewConsent_GathersInitialisesLoadsAndOpensTheMenu()
+    {
+        StartGame();
+        Host.StepSeconds(AdCalls.RemainingAdsDelay + 0.2f);
+
+        string[] expected =
+        [
+            .. s_configuration,
+            "consent.Gather",
+            "primary.Initialize",
+            "second.Initialize(game-1,False)",
+            "primary.RunOnGameThread",
+            "second.Load(int-place)",
+            "second.Load(rew-place)",
+            "primary.Load(rewarded,rew-1)",
+            "primary.Load(appopen,open-1,LandscapeLeft)",
+            "primary.Load(interstitial,int-1)",
+            "primary.CreateBanner(banner-1,Standard,Top)",
+            "banner.Load(banner-1)",
+            "primary.CreateBanner(mrec-1,MediumRectangle,BottomLeft)",
+            "banner.Load(mrec-1)",
+            "banner.Hide(mrec-1)",
+        ];
+        Assert.Equal(expected, Calls);
+        Assert.True(AdCalls._isInitialized);
+        Assert.True(Ads.isBigBannerLoaded && Ads.isRewardedAdLoaded);
+
+        // The hand-over came two frames in; the app-open ad 8 s after it, the menu 2 s later.
+        Host.StepSeconds(Loading.OpenAdDelay - AdCalls.RemainingAdsDelay);
+        Assert.Equal("ad.Show(appopen)", Calls[^1]);
+        Assert.True(Host.Logs.Contains("Showing app open ad."));
+        Host.StepSeconds(Loading.MenuDelay - Loading.OpenAdDelay - 0.2f);
+        Assert.Equal("Start", ActiveScene);
+        Host.StepSeconds(0.2f);
+        Assert.Equal("MainMenu", ActiveScene);
+        Assert.Same(Ads, AdCalls.instance);
+        Assert.False(Ads.IsDestroyed);
+        Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void Startup_WithoutNetwork_SkipsConsentAndNetworks_AndOpensTheMenuAfterTenSeconds()
+    {
+        Network.Reachability = NetworkReachability.None;
+        StartGame();
+        Host.StepSeconds(Loading.OpenAdDelay + 0.1f);
+
+        Assert.Equal([.. s_configuration, "primary.Load(appopen,open-1,LandscapeLeft)"], Calls);
+        Assert.Contains(Host.Logs.Errors, e => e.Message == "App open ad is not ready yet.");
+        Assert.Null(AdCalls._isInitialized);
+
+        Host.StepSeconds(Loading.MenuDelay - Loading.OpenAdDelay - 0.2f);
+        Assert.Equal("Start", ActiveScene);
+        Host.StepSeconds(0.2f);
+        Assert.Equal("MainMenu", ActiveScene);
+    }
+
+    [Fact]
+    public void Startup_ConsentFromAnEarlierRun_InitialisesOnTheFirstFrame_Once()
+    {
+        StartGame((_, _, _, consent) => consent.Allowed = true);
+        Host.StepSeconds(1f);
+
+        Assert.Equal([.. s_configuration, "primary.Initialize", "second.Initialize(game-1,False)", "consent.Gather"], Calls.Take(6));
+        Assert.Equal(1, Journal.Count("primary.Initialize"));
+        Assert.True(AdCalls._isInitialized);
+    }
+
+    [Fact]
+    public void Startup_InitialisationFails_RetriesEveryFiveRealSeconds_ThenHandsOver()
+    {
+        StartGame((_, primary, _, _) =>
+        {
+            primary.InitializeResults.Enqueue(false);
+            primary.InitializeResults.Enqueue(false);
+        });
+
+        // Game time stands still; the retry waits on real time all the same.
+        Host.Step(2);
+        Runtime.Time.TimeScale = 0f;
+        Assert.Equal(1, Journal.Count("primary.Initialize"));
+        Assert.Null(AdCalls._isInitialized);
+        Assert.True(Ads.initializedCalled);
+        Assert.Contains(Host.Logs.Errors, e => e.Message.StartsWith("Ad network initialization failed", StringComparison.Ordinal));
+
+        Host.StepSeconds(AdCalls.RetrySeconds - 0.2f);
+        Assert.Equal(1, Journal.Count("primary.Initialize"));
+        Host.StepSeconds(0.3f);
+        Assert.Equal(2, Journal.Count("primary.Initialize"));
+        Host.StepSeconds(AdCalls.RetrySeconds);
+        Assert.Equal(3, Journal.Count("primary.Initialize"));
+        Assert.Equal(3, Journal.Count("second.Initialize(game-1,False)"));
+        Assert.True(AdCalls._isInitialized);
+        Assert.False(Ads.initializedCalled);
+
+        Runtime.Time.TimeScale = 1f;
+        Host.StepSeconds(Loading.MenuDelay + 0.1f);
+        Assert.Equal("MainMenu", ActiveScene);
+    }
+
+    [Fact]
+    public void Startup_InitialisationNeverWorks_GoesToTheMenuAfterThreeTries_AndKeepsRetrying()
+    {
+        StartGame((_, primary, _, _) =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                primary.InitializeResults.Enqueue(false);
+            }
+        });
+
+        Host.StepSeconds(((AdCalls.FailuresBeforeMenu - 1) * AdCalls.RetrySeconds) + Loading.MenuDelay + 0.5f);
+
+        Assert.Equal("MainMenu", ActiveScene);
+        Assert.True(Journal.Count("primary.Initialize") >= 5);
+        Assert.Null(AdCalls._isInitialized);
+    }
+
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, "form broke", true)]
+    public void Startup_ConsentAnswer_DecidesWhetherTheNetworksStart(bool allows, string? error, bool initialises)
+    {
+        StartGame((_, _, _, consent) =>
+        {
+            consent.AllowsAfterGathering = allows;
+            consent.GatherError = error;
+        });
+        Host.StepSeconds(Loading.MenuDelay + 0.2f);
+
+        Assert.Equal(initialises ? 1 : 0, Journal.Count("primary.Initialize"));
+        Assert.Equal(error is null ? 0 : 1, Host.Logs.Errors.Count(e => e.Message == "Failed to gather consent with error: " + error));
+        Assert.Equal("MainMenu", ActiveScene);
+    }
+
+    [Fact]
+    public void TestAds_UsesTheNetworksTestIdentifiers_AndTheSecondNetworksTestMode()
+    {
+        StartGame((ads, _, _, _) => ads.TestAds = true);
+        Host.StepSeconds(AdCalls.RemainingAdsDelay + 0.2f);
+
+        Assert.Contains("second.Initialize(game-1,True)", Calls);
+        Assert.Contains("primary.Load(rewarded,test-rew)", Calls);
+        Assert.Contains("primary.Load(appopen,test-open,LandscapeLeft)", Calls);
+        Assert.Contains("primary.Load(interstitial,test-int)", Calls);
+        Assert.Contains("primary.CreateBanner(test-banner,Standard,Top)", Calls);
+        Assert.Contains("primary.CreateBanner(test-banner,MediumRectangle,BottomLeft)", Calls);
+    }
+
+    [Fact]
+    public void SecondController_DestroysItself_TheFirstKeepsItsSettings_AndTheFirstSceneStillMovesOn()
+    {
+        StartWithAdsLoaded();
+        var first = Ads;
+        Runtime.Scenes.Add(new Engine.Scenes.SceneEntry("Again", scene => BuildStart(scene, (ads, _, _, _) => ads.SecondNetIdAndroid = "other")));
+        Runtime.Scenes.Load("Again");
+        Host.Step(2);
+
+        Assert.Same(first, AdCalls.instance);
+        Assert.Equal("game-1", AdCalls.instance!.SecondNetIdAndroid);
+        Assert.Single(Runtime.FindAllComponents<AdCalls>());
+        Assert.Equal(0, Journal.Count("primary.Initialize"));
+        Host.StepSeconds(Loading.MenuDelay + 0.1f);
+        Assert.Equal("MainMenu", ActiveScene);
+    }
+}

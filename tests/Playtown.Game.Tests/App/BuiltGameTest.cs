@@ -1,0 +1,66 @@
+using System.Numerics;
+using Playtown.Engine.Content;
+using Playtown.Engine.Interface;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
+using Playtown.Engine.Scenes;
+using Playtown.Game.Persistence;
+using Playtown.Svg;
+
+namespace Playtown.Game.Tests.App;
+
+/// <summary>
+/// The game as shipped: every scene of the content's build list at its index, a network, and a record of
+/// the saves of the scenes left.
+/// </summary>
+public abstract class BuiltGameTest : GameTest
+{
+    // Drawn pictures are keyed by their file's content, so tests can share them.
+    private static readonly string s_pictures = Path.Combine(Path.GetTempPath(), "playtown-test-pictures");
+
+    protected BuiltGameTest()
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        Library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
+        Library.RegisterScenes(Runtime);
+        NetworkStatus.Of(Runtime).Reachability = NetworkReachability.Any;
+    }
+
+    protected ContentLibrary Library { get; }
+
+    /// <summary>Saves asked of the scenes' save components so far.</summary>
+    protected int Saves => Logged("State is Saving,...");
+
+    /// <summary>A play scene of its own: a save component, and whatever <paramref name="build"/> adds.</summary>
+    protected void LoadPlace(string name, Action<Scene> build)
+    {
+        Load(
+            s =>
+            {
+                s.CreateObject("Saver").Add<StateSaverAndLoader>();
+                build(s);
+            },
+            name);
+        Host.Step();
+    }
+
+    protected string Active => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>Opens a scene of the build list by name and runs its first frame.</summary>
+    protected void Open(string scene)
+    {
+        Assert.True(Runtime.Scenes.Load(scene), $"no scene '{scene}'");
+        Host.Step();
+    }
+
+    protected SceneObject Live(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no active object '{name}' in {Active}");
+
+    protected Vector2 CentreOf(SceneObject element) => element.Get<InterfaceRect>()!.ScreenRect.Center;
+
+    protected void TapButton(string name) => Host.Tap(CentreOf(Live(name)));
+
+    protected int Logged(string message) => Host.Logs.Count(message);
+
+    /// <summary>Where <paramref name="message"/> first stands in the log, or -1.</summary>
+    protected int LogIndex(string message) => Host.Logs.Messages.ToList().IndexOf(message);
+}
