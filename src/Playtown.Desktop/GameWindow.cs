@@ -69,6 +69,9 @@ internal sealed class GameWindow
         var app = new Application(_log, new BrowserOpener());
         _runtime.SetService(app);
 
+        _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
+        Game.Ads.AdProcess.Install(_runtime);
+
         GameScenes.Register(_runtime, _options, PictureScale());
         app.RunStartup();
         UpdateScreen();

@@ -70,7 +70,14 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // While the whole scene goes, its list is pruned once at the end: removing each root by search is quadratic.
+        if (!IsUnloading)
+        {
+            _roots.Remove(obj);
+        }
+    }
 
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -97,5 +104,6 @@ public sealed class Scene
     {
         IsLive = false;
         IsUnloaded = true;
+        _roots.RemoveAll(r => r.IsDestroyed);
     }
 }

@@ -15,6 +15,7 @@ public class RotationTweenTests
     [InlineData(10f, 350f, RotationMode.Shortest, -20f)]
     [InlineData(0f, 180f, RotationMode.Shortest, 180f)]
     [InlineData(0f, 725f, RotationMode.Shortest, 5f)]
+    [InlineData(0f, 600f, RotationMode.Shortest, -120f)]
     [InlineData(90f, 450f, RotationMode.Shortest, 0f)]
     [InlineData(0f, 360f, RotationMode.Shortest, 0f)]
     [InlineData(0f, -90f, RotationMode.Shortest, -90f)]

@@ -100,6 +100,25 @@ public sealed class AnimatedDropTests : DragTest
     }
 
     [Theory]
+    [InlineData(1.1f, "idle", null)]
+    [InlineData(3f, "sit", "Seat")]
+    public void BinArea_FoundAround_SkipsBothClips_FoundBelow_PlaysItsOwn(float dropY, string dollPlays, string? remembered)
+    {
+        BuildSeat();
+        _seat.isTouchedObjectReset = true;
+        _seat.clipToPlay = ClipOf(_doll.SceneObject, "sit");
+        _doll.animationToTrigger = ClipOf(_seat.SceneObject, "rock");
+        Host.Step();
+
+        Drop(_doll, new Vector2(3.1f, dropY));
+
+        Assert.Equal((dollPlays, "still"), (Playing(_doll), Playing(_seat)));
+        Assert.Equal(remembered, _doll.lastInteractedWithObject?.Name);
+        Assert.True(_seatBody.isAllowToChangeAnimation);
+        Assert.NotEqual(Vector3.Zero, _doll.Transform.LocalPosition);
+    }
+
+    [Theory]
     [InlineData(-5f, 0.205f)]
     [InlineData(-5f, 3f)]
     public void AreaWithoutPoints_LetsTheObjectPlayItsOwnClip(float x, float y)

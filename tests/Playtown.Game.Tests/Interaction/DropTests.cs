@@ -34,15 +34,18 @@ public sealed class DropTests : DragTest
         more?.Invoke(s);
     });
 
+    private const string Near = "Object is dragged inside an area";
+    private const string Below = "We raycasted and get an area with points or nor..";
+
     [Theory]
-    [InlineData("A near anchor", 3.5f, 1.1f, "Shelf point 1", 3.8f, 1.2f, 50)]
-    [InlineData("B near area", -5f, 0.205f, "Table", -5f, 0.205f, 70)]
-    [InlineData("C anchor below", 3.5f, 3f, "Shelf point 1", 3.8f, 1.2f, 50)]
-    [InlineData("D area below", -5f, 3f, "Table", -5f, 0f, 70)]
-    [InlineData("E ground here", 0f, -3.805f, null, 0f, -3.805f, 880)]
-    [InlineData("F fall to ground", 0f, 2f, null, 0f, -4f, 900)]
-    [InlineData("G home", 8.3f, 2f, null, -2f, -2f, 10)]
-    public void Drop_EndsWhereItsOutcomeSays(string outcome, float x, float y, string? parent, float endX, float endY, int order)
+    [InlineData("A near anchor", 3.5f, 1.1f, "Shelf point 1", 3.8f, 1.2f, 50, Near)]
+    [InlineData("B near area", -5f, 0.205f, "Table", -5f, 0.205f, 70, Near)]
+    [InlineData("C anchor below", 3.5f, 3f, "Shelf point 1", 3.8f, 1.2f, 50, Below)]
+    [InlineData("D area below", -5f, 3f, "Table", -5f, 0f, 70, Below)]
+    [InlineData("E ground here", 0f, -3.805f, null, 0f, -3.805f, 880, null)]
+    [InlineData("F fall to ground", 0f, 2f, null, 0f, -4f, 900, null)]
+    [InlineData("G home", 8.3f, 2f, null, -2f, -2f, 10, null)]
+    public void Drop_EndsWhereItsOutcomeSays(string outcome, float x, float y, string? parent, float endX, float endY, int order, string? logged)
     {
         BuildRoom();
         Host.Step();
@@ -54,6 +57,29 @@ public sealed class DropTests : DragTest
         Assert.Equal(endX, _cup.Transform.Position.X, 3);
         Assert.Equal(endY, _cup.Transform.Position.Y, 3);
         Assert.Equal((order, GameLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
+        string[] searchLines = [.. Host.Logs.Entries.Select(e => e.Message).Where(m => m is Near or Below)];
+        Assert.Equal(logged is null ? [] : [logged], searchLines);
+    }
+
+    [Theory]
+    [InlineData("A near anchor", 3.5f, 1.1f, 0f)]
+    [InlineData("B near area", -5f, 0.205f, 30f)]
+    [InlineData("C anchor below", 3.5f, 3f, 0f)]
+    [InlineData("D area below", -5f, 3f, 30f)]
+    [InlineData("E ground here", 0f, -3.805f, 30f)]
+    [InlineData("F fall to ground", 0f, 2f, 30f)]
+    [InlineData("G home", 8.3f, 2f, 0f)]
+    public void Drop_GivesBackTheHomeRotation_OnlyOnAnAnchorPointOrAtHome(string outcome, float x, float y, float endAngle)
+    {
+        BuildRoom();
+        Host.Step();
+        _cup.Transform.Position = new Vector3(x, y, 0f);
+        _cup.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+
+        _cup.InteractedWith();
+        Host.StepSeconds(0.6f);
+
+        Assert.True(MathF.Abs(endAngle - _cup.Transform.EulerAngles.Z) < 1e-3f, $"{outcome}: {_cup.Transform.EulerAngles.Z}");
     }
 
     [Fact]
@@ -252,18 +278,43 @@ public sealed class DropTests : DragTest
         Assert.Equal(480, RendererOf(_cup).SortingOrder);
     }
 
-    [Fact]
-    public void DisabledArea_CountsOnlyAsGround()
+    [Theory]
+    [InlineData(false, -5f, 0.205f)]
+    [InlineData(true, -2f, -2f)]
+    public void AreaTaggedGround_IsGroundOnlyWhileSwitchedOff(bool areaOn, float endX, float endY)
     {
         BuildRoom();
-        _table.Enabled = false;
+        _cup.arrayOfAreasToCollideWith = [];
+        _floor.Transform.Position = new Vector3(-30f, -4f, 0f);
+        _table.Enabled = areaOn;
         _table.SceneObject.Tag = Interactable.GroundTag;
         Host.Step();
 
+        // Off, the table is ground to stand on; on, it is an area that does not take the cup, and with no
+        // ground below either the cup goes home.
         Drop(_cup, new Vector2(-5f, 0.205f));
+        Host.StepSeconds(0.6f);
 
         Assert.Null(_cup.Transform.Parent);
-        Assert.Equal(480, RendererOf(_cup).SortingOrder);
+        AssertAt(new Vector2(endX, endY), _cup.Transform);
+    }
+
+    [Fact]
+    public void NearestGround_OnATie_IsTheOneTheRayMeetsFirst()
+    {
+        // Both pivots lie 5 units from the cup: the step 2 units below, 4 units deep, and the floor 5 below.
+        BuildRoom(s =>
+        {
+            Ground(s, "Step", new Vector3(0f, -1f, 4f), new Vector2(2f, 0.2f));
+            Ground(s, "Low floor", new Vector3(0f, -3f, 0f), new Vector2(2f, 0.2f));
+        });
+        Host.Step();
+        _cup.Transform.Position = new Vector3(0f, 2f, 0f);
+
+        _cup.DetectNearestGround();
+        Host.StepSeconds(0.6f);
+
+        AssertAt(new Vector2(0f, -1f), _cup.Transform);
     }
 
     public static TheoryData<float[], bool[], string, int> PointCases => new()

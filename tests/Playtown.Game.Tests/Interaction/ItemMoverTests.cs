@@ -80,6 +80,7 @@ public sealed class ItemMoverTests : DragTest
         tray.OnTouchDown += () => calls.Add("down");
         tray.OnTouchEnded += () => calls.Add($"ended, slot {carried.myCollider2D!.Enabled}");
         tray.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1f);
+        tray.Transform.LocalEulerAngles = new Vector3(0f, 0f, 40f);
 
         Host.Press(Screen(2f, 0f));
         Host.Step();
@@ -87,6 +88,7 @@ public sealed class ItemMoverTests : DragTest
         Assert.Null(tray.Transform.Parent);
         Assert.Equal(new Vector3(2f, 0f, 0f), tray.Transform.Position);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), tray.Transform.LocalScale);
+        Assert.Equal(Quaternion.Identity, tray.Transform.LocalRotation);
         Assert.Equal(new Vector3(2f, 0f, 0f), ItemMover.previousPosition);
         Assert.Equal((GameLayers.Drag, GameLayers.Default), (RendererOf(tray).SortingLayerName, hidden.SortingLayerName));
         Assert.False(carried.myCollider2D!.Enabled);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Game.Interaction;
 
@@ -18,10 +19,17 @@ public sealed class MainScriptTests : GameTest
     }
 
     [Fact]
-    public void Activation_PublishesHalfTheBackgroundHeight()
+    public void Activation_PublishesHalfTheBackgroundHeight_AnewEachTime()
     {
         Assert.Equal(5f, MainScript.maxHeightFromCenter);
         Assert.NotNull(MainScript.instance);
+
+        var dispatcher = MainScript.instance!;
+        dispatcher.bgTransform!.SceneObject.Get<SpriteRenderer>()!.DrawnSize = new Vector2(40f, 14f);
+        dispatcher.Enabled = false;
+        dispatcher.Enabled = true;
+
+        Assert.Equal(7f, MainScript.maxHeightFromCenter);
     }
 
     [Fact]
@@ -95,6 +103,27 @@ public sealed class MainScriptTests : GameTest
         Host.Tap(new Vector2(10, 10));
 
         Assert.Equal(["first", "second", "second"], calls);
+    }
+
+    [Fact]
+    public void HandlerAddedDuringARaise_WaitsForTheNextOne()
+    {
+        var calls = new List<string>();
+        var added = false;
+        MainScript.TouchEnded += () =>
+        {
+            calls.Add("first");
+            if (!added)
+            {
+                added = true;
+                MainScript.TouchEnded += () => calls.Add("late");
+            }
+        };
+
+        Host.Tap(new Vector2(10, 10));
+        Host.Tap(new Vector2(10, 10));
+
+        Assert.Equal(["first", "first", "late"], calls);
     }
 
     private sealed class FakeInterface(Func<Vector2, bool> over, bool selected = false) : IInterfaceHitTest
