@@ -22,7 +22,7 @@ public sealed class Collider1 : Component
 {
     public const string PumpWheel = "rotationpump";
     public const string GarageDoor = "Door";
-    public const string SlidingGarageDoor = "Door1";
+    public const string FoldingGarageDoor = "Door1";
     public const string Ladder = "Ladder";
     public const string BusDoor = "BusDoor";
     public const string WindowBlind = "WindowBlind";
@@ -35,8 +35,13 @@ public sealed class Collider1 : Component
     /// <summary>How far the garage doors' vehicle drives off, in world units to the left.</summary>
     public const float DriveAway = 15f;
 
-    /// <summary>How far the sliding garage door moves to the left: 150 pixels of the picture, at 100 a world unit.</summary>
+    /// <summary>
+    /// How far the folding garage door's middle moves to the left: 150 pixels of the picture at 100 a world
+    /// unit, which keeps the left edge of a 4-unit door in place as it folds to a quarter of its width.
+    /// </summary>
     public const float SlideAside = 1.5f;
+
+    public const float FoldedWidth = 0.25f;
 
     /// <summary>The partner: the window behind a blind, the hose behind the hose cabinet door.</summary>
     public SceneObject? SelectedOBject;
@@ -65,10 +70,13 @@ public sealed class Collider1 : Component
                 var p = Transform.Position;
                 Transform.TweenPosition(new Vector3(p.X, p.Y + 4f, 0f), 0.3f).OnComplete(() => DriveOff(7));
                 break;
-            case SlidingGarageDoor:
+            case FoldingGarageDoor:
                 counter++;
                 OwnCollider(false);
+                // A folding door 4 units wide: it folds to a quarter of its width against its left post.
                 var q = Transform.Position;
+                var s = Transform.LocalScale;
+                Transform.TweenScale(new Vector3(s.X * FoldedWidth, s.Y, s.Z), 0.3f);
                 Transform.TweenPosition(new Vector3(q.X - SlideAside, q.Y, 0f), 0.3f).OnComplete(() => DriveOff(8));
                 break;
             case Ladder:

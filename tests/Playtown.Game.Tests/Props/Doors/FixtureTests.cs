@@ -108,9 +108,9 @@ public sealed class FixtureTests : BuiltGameTest
     }
 
     [Theory]
-    [InlineData(Collider1.GarageDoor, 0f, 4f, 7)]
-    [InlineData(Collider1.SlidingGarageDoor, -Collider1.SlideAside, 0f, 8)]
-    public void GarageDoor_OpensThenTheVehicleDrivesAway_AndTheLoadingSceneLeadsToItsPlace(string name, float dx, float dy, int scene)
+    [InlineData(Collider1.GarageDoor, 0f, 4f, 1f, 7)]
+    [InlineData(Collider1.FoldingGarageDoor, -Collider1.SlideAside, 0f, Collider1.FoldedWidth, 8)]
+    public void GarageDoor_OpensThenTheVehicleDrivesAway_AndTheLoadingSceneLeadsToItsPlace(string name, float dx, float dy, float width, int scene)
     {
         Place(name, (s, c) =>
         {
@@ -122,6 +122,7 @@ public sealed class FixtureTests : BuiltGameTest
         TapFixture();
         Host.StepSeconds(0.3f);
         Assert.Equal(s_at + new Vector3(dx, dy, 0f), Fixture.Transform.Position);
+        Assert.Equal(width, Fixture.Transform.LocalScale.X, 3);
         Host.Step();
         Assert.True(bus.Get<Animator>()!.Enabled);
         Assert.True(Playing("ambulance"));
