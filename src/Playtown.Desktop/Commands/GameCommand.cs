@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Bench;
 using Playtown.Desktop.Demo;
@@ -82,6 +83,9 @@ internal static class GameCommand
         return root;
     }
 
+    private static string Version =>
+        typeof(GameCommand).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
     private static bool IsDemo(string? scene) => string.Equals(scene, DemoScene.Name, StringComparison.Ordinal);
 
     /// <summary>Null when the game has its content folder; else where it looked, for the person who installed it.</summary>
@@ -136,13 +140,22 @@ internal static class GameCommand
 
     private static int Run(GameOptions options)
     {
+        // Warnings and errors go to standard error, the rest to standard output.
         using var factory = LoggerFactory.Create(b => b
             .SetMinimumLevel(LogLevel.Information)
+            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Warning)
             .AddSimpleConsole(o => o.SingleLine = true));
         var paths = DataPaths.Resolve(options.DataFolder, factory.CreateLogger("Playtown"));
-        using var file = new FileLoggerProvider(paths.LogFile);
+        using var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
         factory.AddProvider(file);
         var log = factory.CreateLogger("Playtown");
+        var leftovers = AtomicFile.RemoveLeftovers(paths.DataFolder) + AtomicFile.RemoveLeftovers(paths.ConfigFolder)
+            + AtomicFile.RemoveLeftovers(paths.CacheFolder, recursive: true);
+        if (leftovers > 0)
+        {
+            log.LogInformation("Removed {Count} unfinished temporary files of an earlier run", leftovers);
+        }
+
         try
         {
             var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths, Definition = Game.PlaytownGame.Definition });
