@@ -93,15 +93,25 @@ internal sealed class SoakRun : IDisposable
         var roll = _random.Next(100);
         string kind;
         string did;
-        if (roll < 45)
+        if (roll < 42)
         {
             kind = "drag";
             did = _child.Drag() ?? _child.Tap();
         }
-        else if (roll < 67)
+        else if (roll < 62)
         {
             kind = "tap";
             did = _child.Tap();
+        }
+        else if (roll < 73)
+        {
+            kind = "swipe";
+            did = _child.Pan();
+        }
+        else if (roll < 79 && _child.ToggleBar() is { } toggled)
+        {
+            kind = "bar";
+            did = toggled;
         }
         else if (roll < 79)
         {
@@ -132,7 +142,11 @@ internal sealed class SoakRun : IDisposable
     private string Leave()
     {
         var from = SceneName;
-        StateSaverAndLoader.instance?.SaveTheState();
+        if (StateSaverAndLoader.instance is { IsDestroyed: false } current)
+        {
+            current.SaveTheState();
+        }
+
         var next = _playScenes[_random.Next(_playScenes.Count)];
         var check = Enter(next);
         return $"leave {from} for {SceneName}{check}";
@@ -191,7 +205,8 @@ internal sealed class SoakRun : IDisposable
             return $"{SceneName}: the log holds an error: {errors[_errorsSeen].Message}";
         }
 
-        return StateSaverAndLoader.instance is { } saver && SavedSceneCheck.LostObject(saver) is { } lost ? $"{SceneName}: {lost}" : null;
+        // A fixture may have led on to the loading scene: the last scene's saver then stays behind, destroyed.
+        return StateSaverAndLoader.instance is { IsDestroyed: false } saver && SavedSceneCheck.LostObject(saver) is { } lost ? $"{SceneName}: {lost}" : null;
     }
 
     private void StartGame()
