@@ -10,6 +10,7 @@ public static class Program
         var root = GameCommand.Create();
         root.Subcommands.Add(SaveCommand.Create());
         root.Subcommands.Add(ContentCommand.Create());
+        root.Subcommands.Add(SoakCommand.Create());
         return root.Parse(args).Invoke();
     }
 }

@@ -85,6 +85,9 @@ public sealed class Runtime
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool IsInFrame { get; private set; }
 
+    /// <summary>Goes up whenever an object changes parent, so that what depends on the hierarchy's shape can keep a copy.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     /// <summary>Number of pending delayed calls and running routines; both stay 0 in a quiet scene.</summary>
     public int PendingDeferredWork => DelayedCalls.Count + Routines.Count;
 
@@ -102,6 +105,8 @@ public sealed class Runtime
 
     /// <summary>The engine's systems in the order they take their turns in a frame (see <see cref="FrameSystems"/>).</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     /// <summary>The system of kind T; every runtime has each of the frame's systems from the start.</summary>
     public T System<T>()

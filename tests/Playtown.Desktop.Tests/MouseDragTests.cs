@@ -47,8 +47,8 @@ public sealed class MouseDragTests : IDisposable
         var image = Raylib.LoadImage(shot);
         try
         {
-            Assert.True(BallPixels(image, BallX, BallY) < 20, "the ball is still where it was picked up");
-            Assert.True(BallPixels(image, DropX, DropY) > 100, "the ball is not where the mouse let go");
+            Assert.True(BallPixels.Near(image, BallX, BallY) < 20, "the ball is still where it was picked up");
+            Assert.True(BallPixels.Near(image, DropX, DropY) > 100, "the ball is not where the mouse let go");
         }
         finally
         {
@@ -62,24 +62,5 @@ public sealed class MouseDragTests : IDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
-    }
-
-    /// <summary>Pixels of the ball's teal stripe within 40 pixels of a point; the floor around has none.</summary>
-    private static int BallPixels(Image image, int cx, int cy)
-    {
-        var count = 0;
-        for (var y = cy - 40; y <= cy + 40; y++)
-        {
-            for (var x = cx - 40; x <= cx + 40; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                if (Math.Abs(c.R - 0x5f) < 20 && Math.Abs(c.G - 0xc2) < 20 && Math.Abs(c.B - 0xb5) < 20)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }

@@ -15,10 +15,16 @@ namespace Playtown.Engine.Interface;
 public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
 {
     private readonly List<Component> _tracked = [];
+    private readonly HashSet<Component> _trackedSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> _roots = [];
+    private readonly HashSet<SceneObject> _rootSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(int Order, int Arrival, SceneObject Root)> _sorting = [];
     private readonly List<Entry> _entries = [];
-    private readonly List<(InterfaceRect Rect, RectF Screen)> _rects = [];
+    private readonly Dictionary<InterfaceRect, RectF> _rects = new(ReferenceEqualityComparer.Instance);
     private long _layoutFrame = -1;
+    private int _trackedVersion;
+    private int _rootsTrackedVersion = -1;
+    private int _rootsHierarchyVersion = -1;
     private int _layoutWidth;
     private int _layoutHeight;
     private Button? _selected;
@@ -62,22 +68,15 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
     internal RectF ScreenRectOf(InterfaceRect rect)
     {
         EnsureLayout(force: false);
-        foreach (var (r, screen) in _rects)
-        {
-            if (r == rect)
-            {
-                return screen;
-            }
-        }
-
-        return default;
+        return _rects.TryGetValue(rect, out var screen) ? screen : default;
     }
 
     internal void Track(Component c)
     {
-        if (!_tracked.Contains(c))
+        if (_trackedSet.Add(c))
         {
             _tracked.Add(c);
+            _trackedVersion++;
         }
 
         _layoutFrame = -1;
@@ -85,7 +84,12 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
 
     internal void Untrack(Component c)
     {
-        _tracked.Remove(c);
+        if (_trackedSet.Remove(c))
+        {
+            _tracked.Remove(c);
+            _trackedVersion++;
+        }
+
         _layoutFrame = -1;
     }
 
@@ -182,10 +186,21 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
         }
     }
 
-    // Roots are the topmost interface objects; canvases by sort order, ties in the order they came.
+    // Roots are the topmost interface objects; canvases by sort order, ties in the order they came. They
+    // change only when an element comes or goes or an object changes parent, so they are kept until then.
     private void CollectRoots()
     {
+        var hierarchy = Runtime.HierarchyVersion;
+        if (_rootsTrackedVersion == _trackedVersion && _rootsHierarchyVersion == hierarchy && !SortOrdersChanged())
+        {
+            return;
+        }
+
+        _rootsTrackedVersion = _trackedVersion;
+        _rootsHierarchyVersion = hierarchy;
         _roots.Clear();
+        _rootSet.Clear();
+        _sorting.Clear();
         foreach (var c in _tracked)
         {
             var root = c.SceneObject;
@@ -197,25 +212,31 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
                 }
             }
 
-            if (!_roots.Contains(root))
+            if (_rootSet.Add(root))
             {
-                _roots.Add(root);
+                _sorting.Add((SortOrderOf(root), _sorting.Count, root));
             }
         }
 
-        for (var i = 1; i < _roots.Count; i++)
+        _sorting.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Arrival.CompareTo(b.Arrival));
+        foreach (var (_, _, root) in _sorting)
         {
-            var r = _roots[i];
-            var order = SortOrderOf(r);
-            var j = i - 1;
-            while (j >= 0 && SortOrderOf(_roots[j]) > order)
-            {
-                _roots[j + 1] = _roots[j];
-                j--;
-            }
-
-            _roots[j + 1] = r;
+            _roots.Add(root);
         }
+    }
+
+    // A canvas's sort order is a field a component may change at any time.
+    private bool SortOrdersChanged()
+    {
+        for (var i = 0; i < _sorting.Count; i++)
+        {
+            if (SortOrderOf(_sorting[i].Root) != _sorting[i].Order)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Visit(Transform t, RectF parent, Vector2 scale, bool isCanvas, Look look)
@@ -239,7 +260,7 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
                 scale *= new Vector2(local.X, local.Y);
             }
 
-            _rects.Add((ir, rect));
+            _rects[ir] = rect;
         }
 
         var tint = Color.White;

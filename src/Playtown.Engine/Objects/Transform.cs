@@ -212,6 +212,7 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
 
+        SceneObject.Scene.Runtime.NoteHierarchyChange();
         if (Parent is not null)
         {
             Parent._children.Remove(this);

@@ -14,6 +14,8 @@ public sealed class Application
     private readonly List<Uri> _opened = [];
     private readonly List<Action> _startup = [];
     private bool _quittingRaised;
+    private bool _quitRequested;
+    private volatile bool _quitFromOutside;
 
     public Application(ILogger log, IAddressOpener? opener = null)
     {
@@ -24,8 +26,8 @@ public sealed class Application
     /// <summary>Raised once when the game is about to end, by <see cref="Quit"/> or by the window closing.</summary>
     public event Action? Quitting;
 
-    /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> or <see cref="RequestQuitFromOutside"/>; the host ends its loop when it sees it.</summary>
+    public bool QuitRequested => _quitRequested || _quitFromOutside;
 
     public bool HasStarted { get; private set; }
 
@@ -90,8 +92,14 @@ public sealed class Application
     public void Quit()
     {
         NotifyQuitting();
-        QuitRequested = true;
+        _quitRequested = true;
     }
+
+    /// <summary>
+    /// Asks the host, from any thread (a termination signal), to end the game after the current frame. The
+    /// quitting notification then goes out on the game's own thread, when the host's loop has ended.
+    /// </summary>
+    public void RequestQuitFromOutside() => _quitFromOutside = true;
 
     /// <summary>Raises <see cref="Quitting"/> if it has not been raised yet; hosts call it when the window closes.</summary>
     public void NotifyQuitting()

@@ -20,54 +20,90 @@ public static class LevelDataJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static string ToJson(MyLevelData record)
+    private static readonly JsonWriterOptions IndentedOptions = WriterOptions with { Indented = true };
+
+    /// <summary>The record on one line, or <paramref name="indented"/> one value a line for a person to edit.</summary>
+    public static string ToJson(MyLevelData record, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(record);
         var buffer = new ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
-            Floats(w, "arrayOfPositionsX", record.arrayOfPositionsX);
-            Floats(w, "arrayOfPositionsY", record.arrayOfPositionsY);
-            Floats(w, "arrayOfPositionsZ", record.arrayOfPositionsZ);
-            Floats(w, "arrayOfLocalScaleX", record.arrayOfLocalScaleX);
-            Ints(w, "arrayOfBaseSortingOrder", record.arrayOfBaseSortingOrder);
-            w.WriteStartArray("arrayOfSortingLayerName");
-            foreach (var name in record.arrayOfSortingLayerName ?? [])
+            foreach (var member in LevelDataSchema.All)
             {
-                w.WriteStringValue(name);
+                w.WritePropertyName(member.Name);
+                Write(w, member, record);
             }
 
-            w.WriteEndArray();
-            Bools(w, "arrayOfIsAllowToDrag", record.arrayOfIsAllowToDrag);
-            Bools(w, "arrayOfActiveStatus", record.arrayOfActiveStatus);
-            Ints(w, "arrayOfGeneratorObjectUsed", record.arrayOfGeneratorObjectUsed);
-            Bools(w, "arrayOfSwitcherObjectsUsed", record.arrayOfSwitcherObjectsUsed);
-            Ints(w, "arrayOfStateChangerObjectsUsed", record.arrayOfStateChangerObjectsUsed);
-            w.WriteStartArray("arrayOfStructure");
-            foreach (var link in record.arrayOfStructure ?? [])
-            {
-                w.WriteStartArray();
-                w.WriteNumberValue(link.childIndex);
-                w.WriteNumberValue(link.parentIndex);
-                w.WriteEndArray();
-            }
-
-            w.WriteEndArray();
-            w.WritePropertyName("CameraX");
-            Float(w, record.CameraX);
             w.WriteEndObject();
+        }
+
+        return indented ? Indent(buffer.WrittenMemory) : Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The same JSON a value a line; numbers keep their exact text.</summary>
+    private static string Indent(ReadOnlyMemory<byte> json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, IndentedOptions))
+        {
+            document.RootElement.WriteTo(w);
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    private static void Floats(Utf8JsonWriter w, string name, float[]? values)
+    private static void Write(Utf8JsonWriter w, LevelMember member, MyLevelData record)
     {
-        w.WriteStartArray(name);
-        foreach (var value in values ?? [])
+        if (!member.IsArray)
         {
-            Float(w, value);
+            Float(w, member.GetSingle(record));
+            return;
+        }
+
+        w.WriteStartArray();
+        switch (member.Value)
+        {
+            case LevelValue.Singles:
+                foreach (var value in member.Get<float>(record))
+                {
+                    Float(w, value);
+                }
+
+                break;
+            case LevelValue.Int32s:
+                foreach (var value in member.Get<int>(record))
+                {
+                    w.WriteNumberValue(value);
+                }
+
+                break;
+            case LevelValue.Booleans:
+                foreach (var value in member.Get<bool>(record))
+                {
+                    w.WriteBooleanValue(value);
+                }
+
+                break;
+            case LevelValue.Names:
+                foreach (var name in member.Get<string?>(record))
+                {
+                    w.WriteStringValue(name);
+                }
+
+                break;
+            case LevelValue.Links:
+                foreach (var link in member.Get<serializationInfo>(record))
+                {
+                    w.WriteStartArray();
+                    w.WriteNumberValue(link.childIndex);
+                    w.WriteNumberValue(link.parentIndex);
+                    w.WriteEndArray();
+                }
+
+                break;
         }
 
         w.WriteEndArray();
@@ -84,28 +120,6 @@ public static class LevelDataJson
         {
             w.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
         }
-    }
-
-    private static void Ints(Utf8JsonWriter w, string name, int[]? values)
-    {
-        w.WriteStartArray(name);
-        foreach (var value in values ?? [])
-        {
-            w.WriteNumberValue(value);
-        }
-
-        w.WriteEndArray();
-    }
-
-    private static void Bools(Utf8JsonWriter w, string name, bool[]? values)
-    {
-        w.WriteStartArray(name);
-        foreach (var value in values ?? [])
-        {
-            w.WriteBooleanValue(value);
-        }
-
-        w.WriteEndArray();
     }
 
     /// <summary>Parses JSON in the shape <see cref="ToJson"/> writes; every member must be there, once.</summary>
@@ -131,13 +145,6 @@ public static class LevelDataJson
         }
     }
 
-    private static readonly string[] MemberNames =
-    [
-        "arrayOfPositionsX", "arrayOfPositionsY", "arrayOfPositionsZ", "arrayOfLocalScaleX", "arrayOfBaseSortingOrder",
-        "arrayOfSortingLayerName", "arrayOfIsAllowToDrag", "arrayOfActiveStatus", "arrayOfGeneratorObjectUsed",
-        "arrayOfSwitcherObjectsUsed", "arrayOfStateChangerObjectsUsed", "arrayOfStructure", "CameraX",
-    ];
-
     private static MyLevelData FromElement(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
@@ -146,10 +153,10 @@ public static class LevelDataJson
         }
 
         var record = new MyLevelData();
-        var seen = new bool[MemberNames.Length];
+        var seen = new bool[LevelDataSchema.Count];
         foreach (var property in root.EnumerateObject())
         {
-            var index = Array.IndexOf(MemberNames, property.Name);
+            var index = LevelDataSchema.IndexOf(property.Name);
             if (index < 0)
             {
                 throw new FormatException($"$.{property.Name}: not a member of the record");
@@ -163,28 +170,22 @@ public static class LevelDataJson
             seen[index] = true;
             var path = "$." + property.Name;
             var value = property.Value;
-            switch (index)
+            var member = LevelDataSchema.Members[index];
+            switch (member.Value)
             {
-                case 0: record.arrayOfPositionsX = ReadArray(value, path, ReadFloat); break;
-                case 1: record.arrayOfPositionsY = ReadArray(value, path, ReadFloat); break;
-                case 2: record.arrayOfPositionsZ = ReadArray(value, path, ReadFloat); break;
-                case 3: record.arrayOfLocalScaleX = ReadArray(value, path, ReadFloat); break;
-                case 4: record.arrayOfBaseSortingOrder = ReadArray(value, path, ReadInt); break;
-                case 5: record.arrayOfSortingLayerName = ReadArray(value, path, ReadName); break;
-                case 6: record.arrayOfIsAllowToDrag = ReadArray(value, path, ReadBool); break;
-                case 7: record.arrayOfActiveStatus = ReadArray(value, path, ReadBool); break;
-                case 8: record.arrayOfGeneratorObjectUsed = ReadArray(value, path, ReadInt); break;
-                case 9: record.arrayOfSwitcherObjectsUsed = ReadArray(value, path, ReadBool); break;
-                case 10: record.arrayOfStateChangerObjectsUsed = ReadArray(value, path, ReadInt); break;
-                case 11: record.arrayOfStructure = ReadArray(value, path, ReadLink); break;
-                default: record.CameraX = ReadFloat(value, path); break;
+                case LevelValue.Singles: member.Set(record, ReadArray(value, path, ReadFloat)); break;
+                case LevelValue.Int32s: member.Set(record, ReadArray(value, path, ReadInt)); break;
+                case LevelValue.Booleans: member.Set(record, ReadArray(value, path, ReadBool)); break;
+                case LevelValue.Names: member.Set(record, ReadArray(value, path, ReadName)); break;
+                case LevelValue.Links: member.Set(record, ReadArray(value, path, ReadLink)); break;
+                default: member.SetSingle(record, ReadFloat(value, path)); break;
             }
         }
 
         var missing = Array.IndexOf(seen, false);
         if (missing >= 0)
         {
-            throw new FormatException($"$.{MemberNames[missing]}: missing");
+            throw new FormatException($"$.{LevelDataSchema.Members[missing].Name}: missing");
         }
 
         return record;
@@ -252,7 +253,7 @@ public static class LevelDataJson
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 2)
         {
-            throw new FormatException($"{path}: expected a pair [childIndex, parentIndex]");
+            throw new FormatException($"{path}: expected a pair [{LevelDataSchema.LinkChild}, {LevelDataSchema.LinkParent}]");
         }
 
         return new serializationInfo(ReadInt(value[0], path + "[0]"), ReadInt(value[1], path + "[1]"));

@@ -38,8 +38,7 @@ public sealed partial class StateSaverAndLoader
         }
 
         Runtime.Log.LogInformation("State is Saving,...");
-        var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
-        Capture(record);
+        var record = CaptureRecord();
         SaveWriter.Of(Runtime).WriteInBackground(pathName, record);
         MarkSaved();
     }
@@ -72,5 +71,5 @@ public sealed partial class StateSaverAndLoader
 
     // Something is in the finger or still on its way down, or the scene is in a state that a save would change.
     private bool IsChildBusy() =>
-        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen();
+        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen() || IsCharacterPanelShowing();
 }

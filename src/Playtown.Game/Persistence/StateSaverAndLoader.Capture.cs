@@ -8,6 +8,14 @@ public sealed partial class StateSaverAndLoader
     // First list index of each hierarchy entry, kept between saves so that a save allocates only its record.
     private readonly Dictionary<Transform, int> hierarchyIndex = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The record a save would write now, without closing the panel or locking anything: for checks.</summary>
+    public MyLevelData CaptureRecord()
+    {
+        var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
+        Capture(record);
+        return record;
+    }
+
     /// <summary>Fills <paramref name="record"/> from the scene as it is now, changing nothing in it.</summary>
     internal void Capture(MyLevelData record)
     {

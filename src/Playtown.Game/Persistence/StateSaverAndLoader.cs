@@ -120,9 +120,9 @@ public sealed partial class StateSaverAndLoader : Component
             return;
         }
 
-        var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
+        CloseCharacterPanel();
         LockAllLockers();
-        Capture(record);
+        var record = CaptureRecord();
         SaveWriter.Of(Runtime).Write(pathName!, record);
         MarkSaved();
     }

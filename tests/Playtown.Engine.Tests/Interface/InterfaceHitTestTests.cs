@@ -66,4 +66,42 @@ public sealed class InterfaceHitTestTests
         panel.SceneObject.SetActive(false);
         Assert.Null(w.Interface.TopmostAt(centre));
     }
+
+    [Fact]
+    public void TopmostTarget_FollowsAChangedSortOrderAndAnElementMovedToAnotherCanvas()
+    {
+        using var w = new InterfaceWorld();
+        var back = w.Image("Back", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        back.SceneObject.Get<InterfaceRect>()!.Stretch();
+        var frontCanvas = w.Runtime.CreateObject("Front");
+        var order = frontCanvas.Add<InterfaceCanvas>();
+        order.SortOrder = 5;
+        var front = w.Image("Front image", Vector2.Zero, Vector2.Zero, Vector2.Zero, frontCanvas);
+        front.SceneObject.Get<InterfaceRect>()!.Stretch();
+        var centre = new Vector2(960f, 540f);
+        w.Host.Step();
+        Assert.Same(front, w.Interface.TopmostAt(centre));
+
+        order.SortOrder = -1;
+        w.Host.Step();
+        Assert.Same(back, w.Interface.TopmostAt(centre));
+
+        // Moved under the first canvas, after its own children: on top again, though its old canvas is behind.
+        front.Transform.SetParent(w.Canvas.Transform, keepWorld: false);
+        w.Host.Step();
+        Assert.Same(front, w.Interface.TopmostAt(centre));
+
+        back.Transform.SetParent(frontCanvas.Transform, keepWorld: false);
+        w.Host.Step();
+        Assert.Same(front, w.Interface.TopmostAt(centre));
+        order.SortOrder = 9;
+        w.Host.Step();
+        Assert.Same(back, w.Interface.TopmostAt(centre));
+
+        // Taken out to the top level, an element is a root of its own and still answers.
+        back.Transform.SetParent(null, keepWorld: false);
+        front.RaycastTarget = false;
+        w.Host.Step();
+        Assert.Same(back, w.Interface.TopmostAt(centre));
+    }
 }

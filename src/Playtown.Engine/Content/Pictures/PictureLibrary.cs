@@ -30,6 +30,7 @@ public sealed class PictureLibrary
     private readonly PictureCache _cache;
     private readonly AtlasPacker _packer;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly UseMarks _marks = new();
     private readonly Lock _gate = new();
     private Texture? _checker;
     private IReadOnlyList<string>? _names;
@@ -85,6 +86,7 @@ public sealed class PictureLibrary
         {
             if (_sprites.TryGetValue(name, out var known))
             {
+                _marks.Mark(name);
                 return known;
             }
         }
@@ -123,7 +125,16 @@ public sealed class PictureLibrary
         string[] wanted;
         lock (_gate)
         {
-            wanted = [.. names.Distinct(StringComparer.Ordinal).Where(n => !_sprites.ContainsKey(n) && Exists(n))];
+            var distinct = names.Distinct(StringComparer.Ordinal).ToArray();
+            foreach (var n in distinct)
+            {
+                if (_sprites.ContainsKey(n))
+                {
+                    _marks.Mark(n);
+                }
+            }
+
+            wanted = [.. distinct.Where(n => !_sprites.ContainsKey(n) && Exists(n))];
         }
 
         if (wanted.Length == 0)
@@ -146,7 +157,42 @@ public sealed class PictureLibrary
                 }
 
                 _sprites[p.Name] = p.Image is null ? Placeholder(p.Name, p.Meta) : Pack(p);
+                _marks.Mark(p.Name);
             }
+        }
+    }
+
+    /// <summary>Starts counting which pictures the next scene uses.</summary>
+    internal void BeginGeneration()
+    {
+        lock (_gate)
+        {
+            _marks.BeginGeneration();
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every picture not asked for since <see cref="BeginGeneration"/>, and of the atlas pages
+    /// that only such pictures use: whatever still draws them keeps them alive, the rest is freed.
+    /// </summary>
+    internal void ReleaseUnused()
+    {
+        lock (_gate)
+        {
+            var unused = new List<string>();
+            _marks.TakeUnused(unused);
+            foreach (var name in unused)
+            {
+                _sprites.Remove(name);
+            }
+
+            var keep = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+            foreach (var sprite in _sprites.Values)
+            {
+                keep.Add(sprite.Texture);
+            }
+
+            _packer.Retain(keep);
         }
     }
 

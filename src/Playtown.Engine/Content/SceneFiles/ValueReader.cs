@@ -25,6 +25,8 @@ internal static class ValueReader
 
         if (node.IsNull() && !type.IsValueType)
         {
+            // Components count on their lists being there: `~` for one is an empty one.
+            value = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : CollectionReaders.IsList(type) ? Activator.CreateInstance(type) : null;
             return true;
         }
 
@@ -38,7 +40,7 @@ internal static class ValueReader
             return read(node, type, ctx, out value);
         }
 
-        return ValueReaders.Fail(node, ctx, $"a value of kind {type.Name} cannot be written in a content file");
+        return ValueReaders.Fail(node, ctx, $"a value of kind {ValueReaders.KindName(type)} cannot be written in a content file");
     }
 
     /// <summary>A single number turns about z (degrees); three are Euler angles; four a quaternion x, y, z, w.</summary>

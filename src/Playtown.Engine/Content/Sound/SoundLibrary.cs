@@ -18,6 +18,7 @@ public sealed class SoundLibrary
     private readonly ContentDiagnostics _diagnostics;
     private readonly SoundCache _cache;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly UseMarks _marks = new();
     private readonly Lock _gate = new();
     private Dictionary<string, string>? _files;
     private int _renderedCount;
@@ -47,6 +48,7 @@ public sealed class SoundLibrary
         {
             if (_clips.TryGetValue(name, out var known))
             {
+                _marks.Mark(name);
                 return known;
             }
         }
@@ -59,7 +61,31 @@ public sealed class SoundLibrary
         var clip = Load(name, path);
         lock (_gate)
         {
+            _marks.Mark(name);
             return _clips.TryAdd(name, clip) ? clip : _clips[name];
+        }
+    }
+
+    /// <summary>Starts counting which sounds the next scene uses.</summary>
+    internal void BeginGeneration()
+    {
+        lock (_gate)
+        {
+            _marks.BeginGeneration();
+        }
+    }
+
+    /// <summary>Lets go of every sound not asked for since <see cref="BeginGeneration"/>; whatever still plays it keeps it.</summary>
+    internal void ReleaseUnused()
+    {
+        lock (_gate)
+        {
+            var unused = new List<string>();
+            _marks.TakeUnused(unused);
+            foreach (var name in unused)
+            {
+                _clips.Remove(name);
+            }
         }
     }
 

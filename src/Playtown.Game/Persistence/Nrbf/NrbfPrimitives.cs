@@ -19,4 +19,22 @@ internal static class NrbfPrimitives
         >= 1 and <= 16 and not 4 => (NrbfPrimitiveType)b,
         _ => throw new NrbfFormatException($"invalid primitive type {b} at byte {at}"),
     };
+
+    /// <summary>How the root class declares a member holding <paramref name="value"/>.</summary>
+    public static NrbfBinaryType BinaryTypeOf(LevelValue value) => value switch
+    {
+        LevelValue.Single => NrbfBinaryType.Primitive,
+        LevelValue.Names => NrbfBinaryType.StringArray,
+        LevelValue.Links => NrbfBinaryType.Class,
+        _ => NrbfBinaryType.PrimitiveArray,
+    };
+
+    /// <summary>The primitive type of the value or of the array's elements; 0 for names and links.</summary>
+    public static NrbfPrimitiveType PrimitiveOf(LevelValue value) => value switch
+    {
+        LevelValue.Singles or LevelValue.Single => NrbfPrimitiveType.Single,
+        LevelValue.Int32s => NrbfPrimitiveType.Int32,
+        LevelValue.Booleans => NrbfPrimitiveType.Boolean,
+        _ => 0,
+    };
 }

@@ -15,6 +15,11 @@ namespace Playtown.Game.Persistence.Nrbf;
 /// </summary>
 public static class NrbfReader
 {
+    private static readonly byte[] s_recordName = Encoding.UTF8.GetBytes(LevelDataSchema.RecordName);
+    private static readonly byte[] s_linkName = Encoding.UTF8.GetBytes(LevelDataSchema.LinkName);
+    private static readonly byte[] s_linkChild = Encoding.UTF8.GetBytes(LevelDataSchema.LinkChild);
+    private static readonly byte[] s_linkParent = Encoding.UTF8.GetBytes(LevelDataSchema.LinkParent);
+
     public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
     {
         if (NrbfStandardReader.TryRead(data, out record))
@@ -58,43 +63,15 @@ public static class NrbfReader
         }
     }
 
-    private enum Member
-    {
-        PositionsX,
-        PositionsY,
-        PositionsZ,
-        LocalScaleX,
-        BaseSortingOrder,
-        SortingLayerName,
-        IsAllowToDrag,
-        ActiveStatus,
-        GeneratorObjectUsed,
-        SwitcherObjectsUsed,
-        StateChangerObjectsUsed,
-        Structure,
-        CameraX,
-        Count,
-    }
-
-    private static Member MemberOf(ReadOnlySpan<byte> name) => name switch
-    {
-        _ when name.SequenceEqual("arrayOfPositionsX"u8) => Member.PositionsX,
-        _ when name.SequenceEqual("arrayOfPositionsY"u8) => Member.PositionsY,
-        _ when name.SequenceEqual("arrayOfPositionsZ"u8) => Member.PositionsZ,
-        _ when name.SequenceEqual("arrayOfLocalScaleX"u8) => Member.LocalScaleX,
-        _ when name.SequenceEqual("arrayOfBaseSortingOrder"u8) => Member.BaseSortingOrder,
-        _ when name.SequenceEqual("arrayOfSortingLayerName"u8) => Member.SortingLayerName,
-        _ when name.SequenceEqual("arrayOfIsAllowToDrag"u8) => Member.IsAllowToDrag,
-        _ when name.SequenceEqual("arrayOfActiveStatus"u8) => Member.ActiveStatus,
-        _ when name.SequenceEqual("arrayOfGeneratorObjectUsed"u8) => Member.GeneratorObjectUsed,
-        _ when name.SequenceEqual("arrayOfSwitcherObjectsUsed"u8) => Member.SwitcherObjectsUsed,
-        _ when name.SequenceEqual("arrayOfStateChangerObjectsUsed"u8) => Member.StateChangerObjectsUsed,
-        _ when name.SequenceEqual("arrayOfStructure"u8) => Member.Structure,
-        _ when name.SequenceEqual("CameraX"u8) => Member.CameraX,
-        _ => Member.Count,
-    };
-
     private static string Text(ReadOnlySpan<byte> utf8) => Encoding.UTF8.GetString(utf8);
+
+    private static string Elements(NrbfPrimitiveType type) => type switch
+    {
+        NrbfPrimitiveType.Single => "32-bit floats",
+        NrbfPrimitiveType.Int32 => "32-bit integers",
+        NrbfPrimitiveType.Boolean => "true/false flags",
+        _ => type.ToString(),
+    };
 
     /// <summary>A value read from a member or element: null, a primitive at a position, or a record.</summary>
     private readonly record struct Value(NrbfPrimitiveType Primitive, int Position, int Entry)
@@ -134,58 +111,51 @@ public static class NrbfReader
             }
 
             var name = ClassName(root);
-            if (!name.SequenceEqual("MyLevelData"u8))
+            if (!name.SequenceEqual(s_recordName))
             {
-                throw new NrbfFormatException($"the file holds a {Text(name)}, not a MyLevelData");
+                throw new NrbfFormatException($"the file holds a {Text(name)}, not a {LevelDataSchema.RecordName}");
             }
 
             var record = new MyLevelData();
-            var seen = 0;
+            var seen = 0L;
             var names = new NrbfInput(_data, root.MemberNamesPos);
             var types = new NrbfMemberTypes(_data, root.MemberTypesPos, root.MemberCount);
             var pos = root.Body;
             for (var i = 0; i < root.MemberCount; i++)
             {
                 var memberName = names.String();
-                var member = MemberOf(memberName);
-                if (member == Member.Count || (seen & (1 << (int)member)) != 0)
+                var index = LevelDataSchema.IndexOf(memberName);
+                if (index < 0 || (seen & (1L << index)) != 0)
                 {
-                    throw new NrbfFormatException($"MyLevelData has an unknown or repeated member {Text(memberName)}");
+                    throw new NrbfFormatException($"{LevelDataSchema.RecordName} has an unknown or repeated member {Text(memberName)}");
                 }
 
-                seen |= 1 << (int)member;
+                seen |= 1L << index;
                 var value = ReadValue(ref pos, types.Next(out var primitive, out _), primitive);
-                Assign(record, member, value);
+                Assign(record, LevelDataSchema.Members[index], value);
             }
 
-            if (seen != (1 << (int)Member.Count) - 1)
+            if (seen != (1L << LevelDataSchema.Count) - 1)
             {
-                throw new NrbfFormatException($"MyLevelData lacks some of its members ({root.MemberCount} of {(int)Member.Count})");
+                throw new NrbfFormatException($"{LevelDataSchema.RecordName} lacks some of its members ({root.MemberCount} of {LevelDataSchema.Count})");
             }
 
             return record;
         }
 
-        private void Assign(MyLevelData record, Member member, Value value)
+        private void Assign(MyLevelData record, LevelMember member, Value value)
         {
-            switch (member)
+            switch (member.Value)
             {
-                case Member.PositionsX: record.arrayOfPositionsX = Numbers<float>(value, NrbfPrimitiveType.Single, member); break;
-                case Member.PositionsY: record.arrayOfPositionsY = Numbers<float>(value, NrbfPrimitiveType.Single, member); break;
-                case Member.PositionsZ: record.arrayOfPositionsZ = Numbers<float>(value, NrbfPrimitiveType.Single, member); break;
-                case Member.LocalScaleX: record.arrayOfLocalScaleX = Numbers<float>(value, NrbfPrimitiveType.Single, member); break;
-                case Member.BaseSortingOrder: record.arrayOfBaseSortingOrder = Numbers<int>(value, NrbfPrimitiveType.Int32, member); break;
-                case Member.SortingLayerName: record.arrayOfSortingLayerName = Strings(value); break;
-                case Member.IsAllowToDrag: record.arrayOfIsAllowToDrag = Bools(value, member); break;
-                case Member.ActiveStatus: record.arrayOfActiveStatus = Bools(value, member); break;
-                case Member.GeneratorObjectUsed: record.arrayOfGeneratorObjectUsed = Numbers<int>(value, NrbfPrimitiveType.Int32, member); break;
-                case Member.SwitcherObjectsUsed: record.arrayOfSwitcherObjectsUsed = Bools(value, member); break;
-                case Member.StateChangerObjectsUsed: record.arrayOfStateChangerObjectsUsed = Numbers<int>(value, NrbfPrimitiveType.Int32, member); break;
-                case Member.Structure: record.arrayOfStructure = Links(value); break;
-                case Member.CameraX:
-                    record.CameraX = value.Primitive == NrbfPrimitiveType.Single && !value.IsRecord
+                case LevelValue.Singles: member.Set(record, Numbers<float>(value, NrbfPrimitiveType.Single, member)); break;
+                case LevelValue.Int32s: member.Set(record, Numbers<int>(value, NrbfPrimitiveType.Int32, member)); break;
+                case LevelValue.Booleans: member.Set(record, Bools(value, member)); break;
+                case LevelValue.Names: member.Set(record, Strings(value, member)); break;
+                case LevelValue.Links: member.Set(record, Links(value, member)); break;
+                default:
+                    member.SetSingle(record, value.Primitive == NrbfPrimitiveType.Single && !value.IsRecord
                         ? BinaryPrimitives.ReadSingleLittleEndian(_data[value.Position..])
-                        : throw new NrbfFormatException("CameraX is not a Single");
+                        : throw new NrbfFormatException($"{member.Name} is not a 32-bit float"));
                     break;
             }
         }
@@ -262,7 +232,7 @@ public static class NrbfReader
 
         private readonly ReadOnlySpan<byte> ClassName(in NrbfEntry entry) => new NrbfInput(_data, entry.NamePos).String();
 
-        private readonly T[] Numbers<T>(Value value, NrbfPrimitiveType type, Member member)
+        private readonly T[] Numbers<T>(Value value, NrbfPrimitiveType type, LevelMember member)
             where T : unmanaged
         {
             if (value.IsNull)
@@ -290,7 +260,7 @@ public static class NrbfReader
             return array;
         }
 
-        private readonly bool[] Bools(Value value, Member member)
+        private readonly bool[] Bools(Value value, LevelMember member)
         {
             if (value.IsNull)
             {
@@ -308,7 +278,7 @@ public static class NrbfReader
             return array;
         }
 
-        private readonly int PrimitiveArrayBody(Value value, NrbfPrimitiveType type, Member member, out int length)
+        private readonly int PrimitiveArrayBody(Value value, NrbfPrimitiveType type, LevelMember member, out int length)
         {
             if (value.IsRecord)
             {
@@ -320,20 +290,14 @@ public static class NrbfReader
                 }
             }
 
-            throw new NrbfFormatException($"{MemberName(member)} is not an array of {type}");
+            throw new NrbfFormatException($"{member.Name} is not an array of {Elements(type)}");
         }
 
         private static bool IsSingleArray(in NrbfEntry entry) =>
             entry.Type is NrbfRecordType.ArraySinglePrimitive or NrbfRecordType.ArraySingleObject or NrbfRecordType.ArraySingleString
             || (entry.Type == NrbfRecordType.BinaryArray && entry.Shape == NrbfArrayShape.Single && entry.Rank == 1);
 
-        private static string MemberName(Member member) => member switch
-        {
-            Member.CameraX => "CameraX",
-            _ => "arrayOf" + member,
-        };
-
-        private string?[] Strings(Value value)
+        private string?[] Strings(Value value, LevelMember member)
         {
             if (value.IsNull)
             {
@@ -342,7 +306,7 @@ public static class NrbfReader
 
             if (!value.IsRecord || !IsSingleArray(_graph[value.Entry]) || _graph[value.Entry].ElementType != NrbfBinaryType.String)
             {
-                throw new NrbfFormatException("arrayOfSortingLayerName is not an array of strings");
+                throw new NrbfFormatException($"{member.Name} is not an array of strings");
             }
 
             ref readonly var entry = ref _graph[value.Entry];
@@ -360,7 +324,7 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || _graph[element.Entry].Type != NrbfRecordType.BinaryObjectString)
                 {
-                    NrbfFail.Element(i, "arrayOfSortingLayerName", "a string");
+                    NrbfFail.Element(i, member.Name, "a string");
                 }
 
                 array[i++] = StringOf(element.Entry);
@@ -409,7 +373,7 @@ public static class NrbfReader
             return _strings[entry] ??= Text(new NrbfInput(_data, _graph[entry].Body).String());
         }
 
-        private serializationInfo[] Links(Value value)
+        private serializationInfo[] Links(Value value, LevelMember member)
         {
             if (value.IsNull)
             {
@@ -418,7 +382,7 @@ public static class NrbfReader
 
             if (!value.IsRecord || !IsLinkArray(_graph[value.Entry]))
             {
-                throw new NrbfFormatException("arrayOfStructure is not an array of serializationInfo");
+                throw new NrbfFormatException($"{member.Name} is not an array of {LevelDataSchema.LinkName}");
             }
 
             ref readonly var entry = ref _graph[value.Entry];
@@ -431,10 +395,10 @@ public static class NrbfReader
                 var element = ReadValue(ref pos, NrbfBinaryType.Object, 0);
                 if (!element.IsRecord || !_graph[element.Entry].IsClass)
                 {
-                    NrbfFail.Element(i, "arrayOfStructure", "a serializationInfo");
+                    NrbfFail.Element(i, member.Name, "a " + LevelDataSchema.LinkName);
                 }
 
-                array[i] = Link(element.Entry);
+                array[i] = Link(element.Entry, member);
             }
 
             _array = -1;
@@ -443,14 +407,14 @@ public static class NrbfReader
 
         private readonly bool IsLinkArray(in NrbfEntry entry) =>
             entry.Type == NrbfRecordType.BinaryArray && IsSingleArray(entry) && entry.ElementType == NrbfBinaryType.Class
-            && new NrbfInput(_data, entry.ElementClassPos).String().SequenceEqual("serializationInfo"u8);
+            && new NrbfInput(_data, entry.ElementClassPos).String().SequenceEqual(s_linkName);
 
-        private serializationInfo Link(int index)
+        private serializationInfo Link(int index, LevelMember member)
         {
             ref readonly var entry = ref _graph[index];
             if (entry.Layout != _linkLayout)
             {
-                CheckLinkLayout(entry);
+                CheckLinkLayout(entry, member);
             }
 
             var pos = entry.Body;
@@ -468,28 +432,28 @@ public static class NrbfReader
         }
 
         /// <summary>Checks a layout once for all the links that share it: its name and its two members.</summary>
-        private void CheckLinkLayout(in NrbfEntry entry)
+        private void CheckLinkLayout(in NrbfEntry entry, LevelMember member)
         {
             var name = ClassName(entry);
-            if (!name.SequenceEqual("serializationInfo"u8))
+            if (!name.SequenceEqual(s_linkName))
             {
-                throw new NrbfFormatException($"arrayOfStructure holds a {Text(name)}, not a serializationInfo");
+                throw new NrbfFormatException($"{member.Name} holds a {Text(name)}, not a {LevelDataSchema.LinkName}");
             }
 
             var names = new NrbfInput(_data, entry.MemberNamesPos);
             var first = entry.MemberCount == 2 ? names.String() : default;
             var second = entry.MemberCount == 2 ? names.String() : default;
-            if (first.SequenceEqual("childIndex"u8) && second.SequenceEqual("parentIndex"u8))
+            if (first.SequenceEqual(s_linkChild) && second.SequenceEqual(s_linkParent))
             {
                 _linkChildFirst = true;
             }
-            else if (first.SequenceEqual("parentIndex"u8) && second.SequenceEqual("childIndex"u8))
+            else if (first.SequenceEqual(s_linkParent) && second.SequenceEqual(s_linkChild))
             {
                 _linkChildFirst = false;
             }
             else
             {
-                throw new NrbfFormatException("serializationInfo does not have exactly the members childIndex and parentIndex");
+                throw new NrbfFormatException($"{LevelDataSchema.LinkName} does not have exactly the members {LevelDataSchema.LinkChild} and {LevelDataSchema.LinkParent}");
             }
 
             _linkLayout = entry.Layout;

@@ -14,15 +14,14 @@ namespace Playtown.Game.Persistence.Nrbf;
 /// </summary>
 internal static class NrbfStandardReader
 {
-    private const int FirstStringId = 15;
+    private const int FirstArrayId = 3;
+
+    // Names take the ids right after the arrays'.
+    private static readonly int s_firstStringId = FirstArrayId + LevelDataSchema.ArrayCount;
 
     private static readonly byte[] Header = [0, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0];
 
-    private static readonly byte[] MemberReferences = BuildMemberReferences();
-
-    // The link array's head: type, id 14, single shape, rank 1; then, after its length, the element class.
-    private static readonly byte[] LinkArrayStart = BuildLinkArrayStart();
-
+    // After the link array's length: the element class and its library.
     private static readonly byte[] LinkElementType = BuildLinkElementType();
 
     public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record)
@@ -32,39 +31,68 @@ internal static class NrbfStandardReader
         if (!Take(data, ref pos, Header) || !Byte(data, ref pos, (byte)NrbfRecordType.BinaryLibrary) || !Int(data, ref pos, 2)
             || !SkipString(data, ref pos)
             || !Byte(data, ref pos, (byte)NrbfRecordType.ClassWithMembersAndTypes) || !Int(data, ref pos, 1)
-            || !Take(data, ref pos, NrbfWriter.RootClassRecord) || !Take(data, ref pos, MemberReferences)
-            || data.Length - pos < 4)
+            || !Take(data, ref pos, NrbfWriter.RootClassRecord))
         {
             return false;
         }
 
-        var result = new MyLevelData { CameraX = BinaryPrimitives.ReadSingleLittleEndian(data[pos..]) };
-        pos += 4;
-        if (Numbers(data, ref pos, 3, NrbfPrimitiveType.Single, out result.arrayOfPositionsX)
-            && Numbers(data, ref pos, 4, NrbfPrimitiveType.Single, out result.arrayOfPositionsY)
-            && Numbers(data, ref pos, 5, NrbfPrimitiveType.Single, out result.arrayOfPositionsZ)
-            && Numbers(data, ref pos, 6, NrbfPrimitiveType.Single, out result.arrayOfLocalScaleX)
-            && Numbers(data, ref pos, 7, NrbfPrimitiveType.Int32, out result.arrayOfBaseSortingOrder)
-            && Strings(data, ref pos, out result.arrayOfSortingLayerName)
-            && Bools(data, ref pos, 9, out result.arrayOfIsAllowToDrag)
-            && Bools(data, ref pos, 10, out result.arrayOfActiveStatus)
-            && Numbers(data, ref pos, 11, NrbfPrimitiveType.Int32, out result.arrayOfGeneratorObjectUsed)
-            && Bools(data, ref pos, 12, out result.arrayOfSwitcherObjectsUsed)
-            && Numbers(data, ref pos, 13, NrbfPrimitiveType.Int32, out result.arrayOfStateChangerObjectsUsed)
-            && Links(data, ref pos, out result.arrayOfStructure)
-            && Byte(data, ref pos, (byte)NrbfRecordType.MessageEnd))
+        // The root's body: a reference per array, in member order, and the other members' values.
+        var result = new MyLevelData();
+        var members = LevelDataSchema.All;
+        var id = FirstArrayId;
+        foreach (var member in members)
         {
-            record = result;
-            return true;
+            if (member.IsArray)
+            {
+                if (!Byte(data, ref pos, (byte)NrbfRecordType.MemberReference) || !Int(data, ref pos, id++))
+                {
+                    return false;
+                }
+            }
+            else if (data.Length - pos >= 4)
+            {
+                member.SetSingle(result, BinaryPrimitives.ReadSingleLittleEndian(data[pos..]));
+                pos += 4;
+            }
+            else
+            {
+                return false;
+            }
         }
 
-        return false;
+        // The arrays, in the same order.
+        id = FirstArrayId;
+        foreach (var member in members)
+        {
+            var read = member.Value switch
+            {
+                LevelValue.Singles => Numbers<float>(data, ref pos, id++, NrbfPrimitiveType.Single, member, result),
+                LevelValue.Int32s => Numbers<int>(data, ref pos, id++, NrbfPrimitiveType.Int32, member, result),
+                LevelValue.Booleans => Bools(data, ref pos, id++, member, result),
+                LevelValue.Names => Strings(data, ref pos, id++, member, result),
+                LevelValue.Links => Links(data, ref pos, id++, member, result),
+                _ => true,
+            };
+
+            if (!read)
+            {
+                return false;
+            }
+        }
+
+        if (!Byte(data, ref pos, (byte)NrbfRecordType.MessageEnd))
+        {
+            return false;
+        }
+
+        record = result;
+        return true;
     }
 
-    private static bool Numbers<T>(ReadOnlySpan<byte> data, ref int pos, int id, NrbfPrimitiveType type, out T[] array)
+    private static bool Numbers<T>(ReadOnlySpan<byte> data, ref int pos, int id, NrbfPrimitiveType type, LevelMember member, MyLevelData record)
         where T : unmanaged
     {
-        array = [];
+        T[] array = [];
         if (!PrimitiveArrayHead(data, ref pos, id, type, Unsafe.SizeOf<T>(), out var length))
         {
             return false;
@@ -86,12 +114,13 @@ internal static class NrbfStandardReader
             pos += bytes.Length;
         }
 
+        member.Set(record, array);
         return true;
     }
 
-    private static bool Bools(ReadOnlySpan<byte> data, ref int pos, int id, out bool[] array)
+    private static bool Bools(ReadOnlySpan<byte> data, ref int pos, int id, LevelMember member, MyLevelData record)
     {
-        array = [];
+        bool[] array = [];
         if (!PrimitiveArrayHead(data, ref pos, id, NrbfPrimitiveType.Boolean, 1, out var length))
         {
             return false;
@@ -109,6 +138,7 @@ internal static class NrbfStandardReader
             pos += length;
         }
 
+        member.Set(record, array);
         return true;
     }
 
@@ -130,11 +160,10 @@ internal static class NrbfStandardReader
     /// The names: string records with rising ids from 15, references to earlier ones, runs of nulls. The ids
     /// index a pooled table directly, since a standard writer never gives more ids than there are names.
     /// </summary>
-    private static bool Strings(ReadOnlySpan<byte> data, ref int pos, out string?[] array)
+    private static bool Strings(ReadOnlySpan<byte> data, ref int pos, int arrayId, LevelMember member, MyLevelData record)
     {
-        array = [];
         if (data.Length - pos < 9 || data[pos] != (byte)NrbfRecordType.ArraySingleString
-            || BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 1)..]) != 8)
+            || BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 1)..]) != arrayId)
         {
             return false;
         }
@@ -148,15 +177,16 @@ internal static class NrbfStandardReader
 
         if (length == 0)
         {
+            member.Set(record, Array.Empty<string?>());
             return true;
         }
 
-        array = new string?[length];
+        var array = new string?[length];
         var byId = ArrayPool<string?>.Shared.Rent(length);
         Array.Clear(byId, 0, length);
         try
         {
-            var lastId = FirstStringId - 1;
+            var lastId = s_firstStringId - 1;
             for (var i = 0; i < length;)
             {
                 if (pos >= data.Length)
@@ -175,7 +205,7 @@ internal static class NrbfStandardReader
                         var id = BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 1)..]);
                         pos += 5;
                         var start = pos;
-                        if (id <= lastId || id - FirstStringId >= length || !SkipString(data, ref pos))
+                        if (id <= lastId || id - s_firstStringId >= length || !SkipString(data, ref pos))
                         {
                             return false;
                         }
@@ -189,7 +219,7 @@ internal static class NrbfStandardReader
                         }
 
                         lastId = id;
-                        array[i++] = byId[id - FirstStringId] = Encoding.UTF8.GetString(text[prefix..]);
+                        array[i++] = byId[id - s_firstStringId] = Encoding.UTF8.GetString(text[prefix..]);
                         break;
                     case NrbfRecordType.MemberReference:
                         if (data.Length - pos < 5)
@@ -197,8 +227,8 @@ internal static class NrbfStandardReader
                             return false;
                         }
 
-                        var target = BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 1)..]) - FirstStringId;
-                        if (lastId < FirstStringId || (uint)target > (uint)(lastId - FirstStringId) || byId[target] is not { } earlier)
+                        var target = BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 1)..]) - s_firstStringId;
+                        if (lastId < s_firstStringId || (uint)target > (uint)(lastId - s_firstStringId) || byId[target] is not { } earlier)
                         {
                             return false;
                         }
@@ -239,6 +269,7 @@ internal static class NrbfStandardReader
                 }
             }
 
+            member.Set(record, array);
             return true;
         }
         finally
@@ -248,10 +279,11 @@ internal static class NrbfStandardReader
     }
 
     /// <summary>The parent links: the first with its class layout, the rest reusing it, ids falling below zero.</summary>
-    private static bool Links(ReadOnlySpan<byte> data, ref int pos, out serializationInfo[] array)
+    private static bool Links(ReadOnlySpan<byte> data, ref int pos, int arrayId, LevelMember member, MyLevelData record)
     {
-        array = [];
-        if (!Take(data, ref pos, LinkArrayStart) || data.Length - pos < 4)
+        // The link array's head: type, id, single shape, rank 1, then its length.
+        if (!Byte(data, ref pos, (byte)NrbfRecordType.BinaryArray) || !Int(data, ref pos, arrayId)
+            || !Byte(data, ref pos, (byte)NrbfArrayShape.Single) || !Int(data, ref pos, 1) || data.Length - pos < 4)
         {
             return false;
         }
@@ -265,6 +297,7 @@ internal static class NrbfStandardReader
 
         if (length == 0)
         {
+            member.Set(record, Array.Empty<serializationInfo>());
             return true;
         }
 
@@ -282,7 +315,7 @@ internal static class NrbfStandardReader
             return false;
         }
 
-        array = new serializationInfo[length];
+        var array = new serializationInfo[length];
         array[0] = new serializationInfo(BinaryPrimitives.ReadInt32LittleEndian(data[pos..]), BinaryPrimitives.ReadInt32LittleEndian(data[(pos + 4)..]));
         pos += 8;
         var lastId = layoutId;
@@ -301,6 +334,7 @@ internal static class NrbfStandardReader
         }
 
         // Falling negative ids never meet each other or the positive ones of the arrays and names.
+        member.Set(record, array);
         return true;
     }
 
@@ -369,21 +403,9 @@ internal static class NrbfStandardReader
         return false;
     }
 
-    private static byte[] BuildMemberReferences()
+    private static byte[] BuildLinkElementType()
     {
-        var bytes = new byte[60];
-        for (var i = 0; i < 12; i++)
-        {
-            bytes[i * 5] = (byte)NrbfRecordType.MemberReference;
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan((i * 5) + 1), 3 + i);
-        }
-
-        return bytes;
+        var name = System.Text.Encoding.UTF8.GetBytes(LevelDataSchema.LinkName);
+        return [(byte)NrbfBinaryType.Class, (byte)name.Length, .. name, 2, 0, 0, 0];
     }
-
-    private static byte[] BuildLinkArrayStart() =>
-        [(byte)NrbfRecordType.BinaryArray, 14, 0, 0, 0, (byte)NrbfArrayShape.Single, 1, 0, 0, 0];
-
-    private static byte[] BuildLinkElementType() =>
-        [(byte)NrbfBinaryType.Class, 17, .. "serializationInfo"u8, 2, 0, 0, 0];
 }

@@ -17,8 +17,9 @@ public static class NrbfWriter
 
     private const int LibraryId = 2;
     private const int FirstArrayId = 3;
-    private const int ArrayCount = 12;
-    private const int FirstFreeId = FirstArrayId + ArrayCount;
+
+    // Ids after the arrays' go to the names, then to the parent links.
+    private static readonly int s_firstFreeId = FirstArrayId + LevelDataSchema.ArrayCount;
 
     // The root class record after its object id: name, members, member types, library id. It never changes.
     internal static readonly byte[] RootClassRecord = BuildRootClassRecord();
@@ -55,26 +56,36 @@ public static class NrbfWriter
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(libraryName);
-        long size = 17 + 5 + 5 + Encoding.UTF8.GetByteCount(libraryName) + 5 + RootClassRecord.Length + (5 * ArrayCount) + 4;
-        size += PrimitiveArraySize(record.arrayOfPositionsX, 4) + PrimitiveArraySize(record.arrayOfPositionsY, 4)
-            + PrimitiveArraySize(record.arrayOfPositionsZ, 4) + PrimitiveArraySize(record.arrayOfLocalScaleX, 4)
-            + PrimitiveArraySize(record.arrayOfBaseSortingOrder, 4) + PrimitiveArraySize(record.arrayOfIsAllowToDrag, 1)
-            + PrimitiveArraySize(record.arrayOfActiveStatus, 1) + PrimitiveArraySize(record.arrayOfGeneratorObjectUsed, 4)
-            + PrimitiveArraySize(record.arrayOfSwitcherObjectsUsed, 1) + PrimitiveArraySize(record.arrayOfStateChangerObjectsUsed, 4);
-        size += 9;
-        foreach (var name in record.arrayOfSortingLayerName ?? [])
+        long size = 17 + 5 + 5 + Encoding.UTF8.GetByteCount(libraryName) + 5 + RootClassRecord.Length + 1;
+        foreach (var member in LevelDataSchema.All)
+        {
+            size += member.Value switch
+            {
+                LevelValue.Single => 4,
+                LevelValue.Names => 5 + 9 + NamesSize(member.Get<string?>(record)),
+
+                // The general array's header names the element class; the first element carries the class layout too.
+                LevelValue.Links => 5 + 1 + 4 + 1 + 4 + 4 + 1 + StructClassTail.Length + StructClassTail.Length + (17L * member.Get<serializationInfo>(record).Length),
+                _ => 5 + 10 + ((long)(member.GetArray(record)?.Length ?? 0) * ElementSize(member.Value)),
+            };
+        }
+
+        return size <= Array.MaxLength ? (int)size : throw new ArgumentException("The record is too large to save.", nameof(record));
+    }
+
+    private static int ElementSize(LevelValue value) => value == LevelValue.Booleans ? 1 : 4;
+
+    private static long NamesSize(string?[] names)
+    {
+        var size = 0L;
+        foreach (var name in names)
         {
             // A string record: type, id, a length of up to 5 bytes, at most 3 bytes a UTF-16 unit.
             size += 10 + (3L * (name?.Length ?? 0));
         }
 
-        // The general array's header names the element class; the first element carries the class layout too.
-        size += 1 + 4 + 1 + 4 + 4 + 1 + StructClassTail.Length + StructClassTail.Length + (17L * (record.arrayOfStructure?.Length ?? 0));
-        size += 1;
-        return size <= Array.MaxLength ? (int)size : throw new ArgumentException("The record is too large to save.", nameof(record));
+        return size;
     }
-
-    private static long PrimitiveArraySize<T>(T[]? array, int elementSize) => 10 + ((long)(array?.Length ?? 0) * elementSize);
 
     private static int Write(Span<byte> buffer, MyLevelData record, string libraryName)
     {
@@ -90,30 +101,48 @@ public static class NrbfWriter
         w.Int32(LibraryId);
         w.String(libraryName);
 
+        // The root's body: a reference per array member, the value of each other member, in member order.
         w.Byte((byte)NrbfRecordType.ClassWithMembersAndTypes);
         w.Int32(1);
         w.Bytes(RootClassRecord);
-        for (var i = 0; i < ArrayCount; i++)
+        var id = FirstArrayId;
+        foreach (var member in LevelDataSchema.All)
         {
-            w.Byte((byte)NrbfRecordType.MemberReference);
-            w.Int32(FirstArrayId + i);
+            if (member.IsArray)
+            {
+                w.Byte((byte)NrbfRecordType.MemberReference);
+                w.Int32(id++);
+            }
+            else
+            {
+                w.Single(member.GetSingle(record));
+            }
         }
 
-        w.Single(record.CameraX);
-
-        var id = FirstArrayId;
-        w.PrimitiveArray(id++, record.arrayOfPositionsX);
-        w.PrimitiveArray(id++, record.arrayOfPositionsY);
-        w.PrimitiveArray(id++, record.arrayOfPositionsZ);
-        w.PrimitiveArray(id++, record.arrayOfLocalScaleX);
-        w.PrimitiveArray(id++, record.arrayOfBaseSortingOrder);
-        var nextId = WriteStrings(ref w, id++, record.arrayOfSortingLayerName ?? []);
-        w.PrimitiveArray(id++, record.arrayOfIsAllowToDrag);
-        w.PrimitiveArray(id++, record.arrayOfActiveStatus);
-        w.PrimitiveArray(id++, record.arrayOfGeneratorObjectUsed);
-        w.PrimitiveArray(id++, record.arrayOfSwitcherObjectsUsed);
-        w.PrimitiveArray(id++, record.arrayOfStateChangerObjectsUsed);
-        WriteStructure(ref w, id, nextId, record.arrayOfStructure ?? []);
+        // Then the arrays themselves, in the same order.
+        id = FirstArrayId;
+        var nextId = s_firstFreeId;
+        foreach (var member in LevelDataSchema.All)
+        {
+            switch (member.Value)
+            {
+                case LevelValue.Singles:
+                    w.PrimitiveArray(id++, member.Get<float>(record));
+                    break;
+                case LevelValue.Int32s:
+                    w.PrimitiveArray(id++, member.Get<int>(record));
+                    break;
+                case LevelValue.Booleans:
+                    w.PrimitiveArray(id++, member.Get<bool>(record));
+                    break;
+                case LevelValue.Names:
+                    nextId = WriteStrings(ref w, id++, nextId, member.Get<string?>(record));
+                    break;
+                case LevelValue.Links:
+                    nextId = WriteStructure(ref w, id++, nextId, member.Get<serializationInfo>(record));
+                    break;
+            }
+        }
 
         w.Byte((byte)NrbfRecordType.MessageEnd);
         return w.Position;
@@ -123,13 +152,12 @@ public static class NrbfWriter
     /// Writes the names; a name equal to one already written becomes a reference to it. Ids follow the standard
     /// writer's counter, which moves on for every name that differs from the one before. Returns the next free id.
     /// </summary>
-    private static int WriteStrings(ref SpanWriter w, int arrayId, string?[] names)
+    private static int WriteStrings(ref SpanWriter w, int arrayId, int nextId, string?[] names)
     {
         w.Byte((byte)NrbfRecordType.ArraySingleString);
         w.Int32(arrayId);
         w.Int32(names.Length);
 
-        var nextId = FirstFreeId;
         var written = new StringIdTable();
         try
         {
@@ -193,7 +221,8 @@ public static class NrbfWriter
         return nextId;
     }
 
-    private static void WriteStructure(ref SpanWriter w, int arrayId, int nextId, serializationInfo[] links)
+    /// <summary>Writes the parent links as inline value records with falling negative ids; returns the next free id.</summary>
+    private static int WriteStructure(ref SpanWriter w, int arrayId, int nextId, serializationInfo[] links)
     {
         w.Byte((byte)NrbfRecordType.BinaryArray);
         w.Int32(arrayId);
@@ -201,12 +230,12 @@ public static class NrbfWriter
         w.Int32(1);
         w.Int32(links.Length);
         w.Byte((byte)NrbfBinaryType.Class);
-        w.String("serializationInfo");
+        w.String(LevelDataSchema.LinkName);
         w.Int32(LibraryId);
 
         if (links.Length == 0)
         {
-            return;
+            return nextId;
         }
 
         var layoutId = -nextId++;
@@ -227,30 +256,16 @@ public static class NrbfWriter
             BinaryPrimitives.WriteInt32LittleEndian(link[9..], links[i].childIndex);
             BinaryPrimitives.WriteInt32LittleEndian(link[13..], links[i].parentIndex);
         }
+
+        return nextId;
     }
 
     private static byte[] BuildRootClassRecord()
     {
-        var members = new (string Name, NrbfBinaryType Type, NrbfPrimitiveType Primitive)[]
-        {
-            ("arrayOfPositionsX", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Single),
-            ("arrayOfPositionsY", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Single),
-            ("arrayOfPositionsZ", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Single),
-            ("arrayOfLocalScaleX", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Single),
-            ("arrayOfBaseSortingOrder", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Int32),
-            ("arrayOfSortingLayerName", NrbfBinaryType.StringArray, 0),
-            ("arrayOfIsAllowToDrag", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Boolean),
-            ("arrayOfActiveStatus", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Boolean),
-            ("arrayOfGeneratorObjectUsed", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Int32),
-            ("arrayOfSwitcherObjectsUsed", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Boolean),
-            ("arrayOfStateChangerObjectsUsed", NrbfBinaryType.PrimitiveArray, NrbfPrimitiveType.Int32),
-            ("arrayOfStructure", NrbfBinaryType.Class, 0),
-            ("CameraX", NrbfBinaryType.Primitive, NrbfPrimitiveType.Single),
-        };
-
+        var members = LevelDataSchema.All;
         var buffer = new byte[1024];
         var w = new SpanWriter(buffer);
-        w.String("MyLevelData");
+        w.String(LevelDataSchema.RecordName);
         w.Int32(members.Length);
         foreach (var member in members)
         {
@@ -259,18 +274,18 @@ public static class NrbfWriter
 
         foreach (var member in members)
         {
-            w.Byte((byte)member.Type);
+            w.Byte((byte)NrbfPrimitives.BinaryTypeOf(member.Value));
         }
 
         foreach (var member in members)
         {
-            if (member.Type is NrbfBinaryType.PrimitiveArray or NrbfBinaryType.Primitive)
+            if (NrbfPrimitives.PrimitiveOf(member.Value) is var primitive && primitive != 0)
             {
-                w.Byte((byte)member.Primitive);
+                w.Byte((byte)primitive);
             }
-            else if (member.Type == NrbfBinaryType.Class)
+            else if (member.Value == LevelValue.Links)
             {
-                w.String("serializationInfo[]");
+                w.String(LevelDataSchema.LinkName + "[]");
                 w.Int32(LibraryId);
             }
         }
@@ -283,10 +298,10 @@ public static class NrbfWriter
     {
         var buffer = new byte[128];
         var w = new SpanWriter(buffer);
-        w.String("serializationInfo");
+        w.String(LevelDataSchema.LinkName);
         w.Int32(2);
-        w.String("childIndex");
-        w.String("parentIndex");
+        w.String(LevelDataSchema.LinkChild);
+        w.String(LevelDataSchema.LinkParent);
         w.Byte((byte)NrbfBinaryType.Primitive);
         w.Byte((byte)NrbfBinaryType.Primitive);
         w.Byte((byte)NrbfPrimitiveType.Int32);

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Playtown.Engine.Drawing;
+using Playtown.Game.Interaction;
+using Playtown.Game.Persistence;
+
+namespace Playtown.Desktop.Soak;
+
+/// <summary>
+/// Compares a scene, as its save component sees it now, with the record it saved: every value the restore
+/// brings back, object by object, and whether each saved object is still there and on the picture.
+/// </summary>
+internal static class SavedSceneCheck
+{
+    private const float Tolerance = 1e-3f;
+
+    // How far outside the background a saved object may stand before it counts as lost to the child.
+    private const float PictureMargin = 0.5f;
+
+    /// <summary>The first difference between <paramref name="saved"/> and the scene now, or null when they agree.</summary>
+    public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved)
+    {
+        var now = saver.CaptureRecord();
+        var items = saver.arrayOfObjectStateToSave;
+        for (var i = 0; i < items.Length; i++)
+        {
+            var name = items[i]?.Name ?? $"saved object {i}";
+            var difference =
+                Float(name, "local x", saved.arrayOfPositionsX, now.arrayOfPositionsX, i)
+                ?? Float(name, "local y", saved.arrayOfPositionsY, now.arrayOfPositionsY, i)
+                ?? Float(name, "local z (0 after a restore)", new float[now.arrayOfPositionsZ.Length], now.arrayOfPositionsZ, i)
+                ?? Float(name, "scale", saved.arrayOfLocalScaleX, now.arrayOfLocalScaleX, i)
+                ?? Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i)
+                ?? Same(name, "sorting layer", saved.arrayOfSortingLayerName, now.arrayOfSortingLayerName, i)
+                ?? Same(name, "drag flag", saved.arrayOfIsAllowToDrag, now.arrayOfIsAllowToDrag, i)
+                ?? Same(name, "active flag", saved.arrayOfActiveStatus, now.arrayOfActiveStatus, i);
+            if (difference is not null)
+            {
+                return difference;
+            }
+        }
+
+        for (var i = 0; i < saver.arrayOfAllObjects.Count; i++)
+        {
+            if (Same(saver.arrayOfAllObjects[i]?.SceneObject.Name ?? $"hierarchy entry {i}", "parent link", saved.arrayOfStructure, now.arrayOfStructure, i) is { } parent)
+            {
+                return parent;
+            }
+        }
+
+        for (var i = 0; i < saver.arrayOfGeneratorsObjects.Length; i++)
+        {
+            if (Same(saver.arrayOfGeneratorsObjects[i]?.Name ?? $"dispenser {i}", "next item", saved.arrayOfGeneratorObjectUsed, now.arrayOfGeneratorObjectUsed, i) is { } d)
+            {
+                return d;
+            }
+        }
+
+        for (var i = 0; i < saver.arrayOfSwitcherObjects.Length; i++)
+        {
+            if (Same(saver.arrayOfSwitcherObjects[i]?.Name ?? $"switch {i}", "state", saved.arrayOfSwitcherObjectsUsed, now.arrayOfSwitcherObjectsUsed, i) is { } d)
+            {
+                return d;
+            }
+        }
+
+        for (var i = 0; i < saver.arrayOfStateChangerObjects.Length; i++)
+        {
+            if (Same(saver.arrayOfStateChangerObjects[i]?.Name ?? $"state changer {i}", "presses", saved.arrayOfStateChangerObjectsUsed, now.arrayOfStateChangerObjectsUsed, i) is { } d)
+            {
+                return d;
+            }
+        }
+
+        return Math.Abs(saved.CameraX - now.CameraX) > Tolerance
+            ? $"the camera's x is {F(now.CameraX)}, saved {F(saved.CameraX)}"
+            : null;
+    }
+
+    /// <summary>A saved object that is gone, or stands where the child cannot see it; null when all are there.</summary>
+    public static string? LostObject(StateSaverAndLoader saver)
+    {
+        var picture = MainScript.instance?.bgTransform?.SceneObject.Get<SpriteRenderer>()?.Bounds;
+        foreach (var item in saver.arrayOfObjectStateToSave)
+        {
+            if (item is null)
+            {
+                continue;
+            }
+
+            if (item.IsDestroyed)
+            {
+                return $"{item.Name} is gone from the scene";
+            }
+
+            if (picture is { } b && item.SceneObject.ActiveInHierarchy)
+            {
+                var p = item.Transform.Position;
+                if (p.X < b.Min.X - PictureMargin || p.X > b.Max.X + PictureMargin || p.Y < b.Min.Y - PictureMargin || p.Y > b.Max.Y + PictureMargin)
+                {
+                    return $"{item.Name} stands off the picture at ({F(p.X)}, {F(p.Y)})";
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Float(string name, string what, float[] saved, float[] now, int i)
+    {
+        if (i >= saved.Length || i >= now.Length)
+        {
+            return i >= saved.Length && i >= now.Length ? null : $"{name}: the record and the scene list different numbers of objects";
+        }
+
+        return Math.Abs(saved[i] - now[i]) > Tolerance ? $"{name}: {what} is {F(now[i])}, saved {F(saved[i])}" : null;
+    }
+
+    private static string? Same<T>(string name, string what, T[] saved, T[] now, int i)
+    {
+        if (i >= saved.Length || i >= now.Length)
+        {
+            return i >= saved.Length && i >= now.Length ? null : $"{name}: the record and the scene list different numbers of entries";
+        }
+
+        return EqualityComparer<T>.Default.Equals(saved[i], now[i]) ? null : $"{name}: {what} is {now[i]}, saved {saved[i]}";
+    }
+
+    private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,46 @@
+namespace Playtown.Desktop.Soak;
+
+/// <summary>What a soak run did and the first difference it found.</summary>
+internal sealed class SoakResult
+{
+    public int Seed { get; init; }
+
+    public int Actions { get; set; }
+
+    public int RestoresChecked { get; set; }
+
+    public TimeSpan Elapsed { get; set; }
+
+    /// <summary>Actions by kind ("drag", "tap", "leave", ...).</summary>
+    public SortedDictionary<string, int> ByKind { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Visits by scene.</summary>
+    public SortedDictionary<string, int> ByScene { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Play scenes without a save component: played, but nothing to compare.</summary>
+    public List<string> WithoutSaver { get; } = [];
+
+    /// <summary>The first difference, with the action after which it was found; null when none.</summary>
+    public string? Difference { get; set; }
+
+    public bool Passed => Difference is null;
+
+    public void Count(string kind) => ByKind[kind] = ByKind.GetValueOrDefault(kind) + 1;
+
+    public void Visit(string scene) => ByScene[scene] = ByScene.GetValueOrDefault(scene) + 1;
+
+    public void WriteTo(TextWriter output)
+    {
+        output.WriteLine($"soak: seed {Seed}, {Actions} actions in {Elapsed.TotalSeconds:0.0} s, {RestoresChecked} restores checked");
+        output.WriteLine("  actions: " + string.Join(", ", ByKind.Select(k => $"{k.Key} {k.Value}")));
+        output.WriteLine("  visits: " + string.Join(", ", ByScene.Select(k => $"{k.Key} {k.Value}")));
+        if (WithoutSaver.Count > 0)
+        {
+            output.WriteLine("  played without a save component (nothing to compare): " + string.Join(", ", WithoutSaver));
+        }
+
+        output.WriteLine(Difference is null
+            ? "  no difference: every restore matched its save, nothing was lost, the log holds no error"
+            : $"  first difference after action {Actions}: {Difference}\n  replay: soak --seed {Seed} --actions {Actions} --verbose");
+    }
+}

@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using Playtown.Engine.Hosting;
+using Playtown.Engine.Platform;
+using Playtown.Game;
+using Playtown.Game.Interaction;
+using Playtown.Game.Persistence;
+
+namespace Playtown.Desktop.Soak;
+
+/// <summary>
+/// Plays every play scene headless with a seeded random child for a while: drags, taps, swipes, leaving and
+/// entering scenes, quitting and starting again, and being killed without a chance to save. After each
+/// restore the scene must equal what its file holds; no saved object may be lost or off the picture; the
+/// log must hold no error. It stops at the first difference and says how to replay it.
+/// </summary>
+internal sealed class SoakRun : IDisposable
+{
+    // Long enough for the restore's two one-second waits and the glides after them.
+    private const float SettleSeconds = 2.5f;
+
+    private readonly SoakOptions _options;
+    private readonly TextWriter _output;
+    private readonly Random _random;
+    private readonly string _folder;
+    private readonly bool _ownsFolder;
+    private readonly SoakResult _result;
+    private readonly List<int> _playScenes = [];
+    private HeadlessHost _host = null!;
+    private SoakChild _child = null!;
+    private int _scene = -1;
+    private int _errorsSeen;
+
+    public SoakRun(SoakOptions options, TextWriter output)
+    {
+        _options = options;
+        _output = output;
+        _random = new Random(options.Seed);
+        _ownsFolder = options.DataFolder is null;
+        _folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-soak-" + Guid.NewGuid().ToString("N"));
+        _result = new SoakResult { Seed = options.Seed };
+    }
+
+    public SoakResult Run()
+    {
+        var clock = Stopwatch.StartNew();
+        StartGame();
+        FindPlayScenes();
+        if (_playScenes.Count == 0)
+        {
+            _result.Difference = "no play scene to soak";
+            return _result;
+        }
+
+        Enter(_playScenes[_random.Next(_playScenes.Count)]);
+        while (_result.Passed && !IsDone(clock))
+        {
+            _result.Actions++;
+            var did = Act();
+            if (_options.Verbose)
+            {
+                _output.WriteLine($"#{_result.Actions} {SceneName}: {did}");
+            }
+
+            _result.Difference ??= Check();
+        }
+
+        _result.Elapsed = clock.Elapsed;
+        return _result;
+    }
+
+    public void Dispose()
+    {
+        StopGame();
+        if (_ownsFolder && Directory.Exists(_folder))
+        {
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private string SceneName => _host.Runtime.Scenes.ActiveSceneName;
+
+    private bool IsDone(Stopwatch clock) =>
+        _options.Actions > 0 ? _result.Actions >= _options.Actions : clock.Elapsed.TotalMinutes >= _options.Minutes;
+
+    private string Act()
+    {
+        var roll = _random.Next(100);
+        string kind;
+        string did;
+        if (roll < 42)
+        {
+            kind = "drag";
+            did = _child.Drag() ?? _child.Tap();
+        }
+        else if (roll < 62)
+        {
+            kind = "tap";
+            did = _child.Tap();
+        }
+        else if (roll < 73)
+        {
+            kind = "swipe";
+            did = _child.Pan();
+        }
+        else if (roll < 79 && _child.ToggleBar() is { } toggled)
+        {
+            kind = "bar";
+            did = toggled;
+        }
+        else if (roll < 79)
+        {
+            kind = "swipe";
+            did = _child.Pan();
+        }
+        else if (roll < 88)
+        {
+            kind = "leave";
+            did = Leave();
+        }
+        else if (roll < 94)
+        {
+            kind = "quit";
+            did = Restart(quit: true);
+        }
+        else
+        {
+            kind = "kill";
+            did = Restart(quit: false);
+        }
+
+        _result.Count(kind);
+        return did;
+    }
+
+    // The back key's way out: save, then another play scene (or this one again).
+    private string Leave()
+    {
+        var from = SceneName;
+        if (StateSaverAndLoader.instance is { IsDestroyed: false } current)
+        {
+            current.SaveTheState();
+        }
+
+        var next = _playScenes[_random.Next(_playScenes.Count)];
+        var check = Enter(next);
+        return $"leave {from} for {SceneName}{check}";
+    }
+
+    // Quitting saves through the quitting notification; a kill leaves only what the automatic save wrote.
+    private string Restart(bool quit)
+    {
+        var scene = _scene;
+        var name = SceneName;
+        if (quit)
+        {
+            Application.Of(_host.Runtime).Quit();
+        }
+
+        StopGame();
+        StartGame();
+        var check = Enter(scene);
+        return $"{(quit ? "quit" : "kill")} in {name} and start again{check}";
+    }
+
+    private string Enter(int scene)
+    {
+        var saved = ReadSave(scene);
+        _scene = scene;
+        _host.Runtime.Scenes.Load(scene);
+        _host.Step();
+        _host.StepSeconds(SettleSeconds);
+        _result.Visit(SceneName);
+        if (StateSaverAndLoader.instance is not { } saver || saved is null)
+        {
+            return "";
+        }
+
+        _result.RestoresChecked++;
+        if (SavedSceneCheck.FirstDifference(saver, saved) is { } difference)
+        {
+            _result.Difference = $"{SceneName} after a restore: {difference}";
+        }
+
+        return ", restored";
+    }
+
+    private MyLevelData? ReadSave(int scene)
+    {
+        SaveWriter.Of(_host.Runtime).Flush();
+        var path = Path.Combine(_host.Runtime.Paths.DataFolder, _host.Runtime.Scenes.BuildList[scene].Name + ".dat");
+        return LevelSaveFile.Exists(path) && LevelSaveFile.TryRead(path, out var record, out _) ? record : null;
+    }
+
+    private string? Check()
+    {
+        var errors = _host.Logs.Errors.ToArray();
+        if (errors.Length > _errorsSeen)
+        {
+            return $"{SceneName}: the log holds an error: {errors[_errorsSeen].Message}";
+        }
+
+        // A fixture may have led on to the loading scene: the last scene's saver then stays behind, destroyed.
+        return StateSaverAndLoader.instance is { IsDestroyed: false } saver && SavedSceneCheck.LostObject(saver) is { } lost ? $"{SceneName}: {lost}" : null;
+    }
+
+    private void StartGame()
+    {
+        _host = new HeadlessHost(_options.Seed, dataFolder: _folder, definition: PlaytownGame.Definition);
+        GameScenes.Register(_host.Runtime, new GameOptions());
+        _child = new SoakChild(_host, _random);
+        _errorsSeen = 0;
+    }
+
+    private void StopGame()
+    {
+        if (_host is null)
+        {
+            return;
+        }
+
+        SaveWriter.Of(_host.Runtime).Flush();
+        _host.Dispose();
+        _host = null!;
+    }
+
+    // A play scene has a touch dispatcher; the others (start-up, loading, menus) lead elsewhere by themselves.
+    private void FindPlayScenes()
+    {
+        var list = _host.Runtime.Scenes.BuildList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (_options.Scenes.Count > 0 && !_options.Scenes.Contains(list[i].Name, StringComparer.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            _host.Runtime.Scenes.Load(i);
+            _host.Step();
+            if (MainScript.instance is { IsDestroyed: false } dispatcher && dispatcher.SceneObject.Scene.Name == list[i].Name)
+            {
+                _playScenes.Add(i);
+                if (StateSaverAndLoader.instance is not { IsDestroyed: false })
+                {
+                    _result.WithoutSaver.Add(list[i].Name);
+                }
+            }
+        }
+
+        // The look-around left first-visit saves nowhere, but its errors count.
+        _errorsSeen = 0;
+    }
+}
