@@ -391,8 +391,9 @@ def glove_item_svg(p, g, i):
 # ---------------------------------------------------------------- furniture and the bar
 def bar_svg():
     w, h = 2500, 320
-    b = rrect(4, 10, w - 8, h - 14, 36, "#fff4e0", 4)
-    b += rrect(4, 10, w - 8, 40, 20, "#f7b267", 4)
+    b = f'<rect x="0" y="0" width="{w}" height="{h}" fill="#fff4e0" />\n'
+    b += f'<rect x="0" y="0" width="{w}" height="44" fill="#f7b267" />\n'
+    b += line(f"M 0 44 L {w} 44", 4)
     for k in range(0, w, 120):
         b += dot(k + 60, 30, 8, "#fffaf2", 0.8)
     b += rrect(30, h - 44, w - 60, 22, 11, "#e9c89f", 2.5)
