@@ -467,6 +467,8 @@ def rig(shape):
     y.append(f"  - Animator: {{ Controller: characters/{shape} }}")
     y.append("  - CharacterManager:")
     y.append("      AutoGetParts: true")
+    y.append("      tappingSound: fx/pick-up")
+    y.append("      arrayOfObjectPlacedSounds: [fx/place-squeak]")
     y.append("      originalScale: [0.7, 0.7, 1]")
     y.append(f"      arrayOfDress: [{', '.join(f'{n}/Outfits/Outfit{i}' for i in range(len(OUTFITS)))}]")
     y.append(f"      arrayOfShoes1: [{', '.join(f'{n}/Shoes/Left{i}' for i in range(len(SHOES)))}]")
