@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Tests;
 
@@ -17,8 +16,8 @@ internal static class GameStatics
 
     private static string[] s_unresettable = [];
 
-    /// <summary>The assemblies whose statics are reset: the game's components and everything beside them.</summary>
-    public static IReadOnlyList<Assembly> Assemblies { get; } = [typeof(MainScript).Assembly];
+    /// <summary>The assemblies whose statics are reset: those the game's definition names for its components.</summary>
+    public static IReadOnlyList<Assembly> Assemblies { get; } = PlaytownGame.Definition.ComponentAssemblies;
 
     /// <summary>Static fields a reset cannot bring back, as "Type.field: why"; a guard test keeps this empty.</summary>
     public static IReadOnlyList<string> Unresettable => s_unresettable;

@@ -106,6 +106,10 @@ public sealed class CameraController : Component
     {
         instance = this;
         isTouchEnabled = true;
+
+        // A hold left by the last scene (a panel closing as it was saved, a prop pressed as it was left) has no
+        // finger to end it here.
+        stop = false;
     }
 
     protected override void OnFirstFrame()

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Lockers;
@@ -113,5 +114,17 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
-    private static bool IsCharacter(Interactable item) => item.SceneObject.CompareTag("Character");
+    private static bool IsCharacter(Interactable item) => item is CharacterManager;
+
+    // The record holds the character panel closed, as every scene starts with it.
+    private static void CloseCharacterPanel()
+    {
+        if (CharacterBarController.instance is { IsDestroyed: false } bar)
+        {
+            bar.ClosePanel();
+        }
+    }
+
+    // The panel is showing, opening or closing: a save would close it under the child's hands.
+    private static bool IsCharacterPanelShowing() => CharacterBarController.instance is { IsDestroyed: false, IsActiveAndEnabled: true };
 }

@@ -120,6 +120,7 @@ public sealed partial class StateSaverAndLoader : Component
             return;
         }
 
+        CloseCharacterPanel();
         LockAllLockers();
         var record = CaptureRecord();
         SaveWriter.Of(Runtime).Write(pathName!, record);

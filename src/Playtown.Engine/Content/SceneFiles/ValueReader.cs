@@ -25,6 +25,8 @@ internal static class ValueReader
 
         if (node.IsNull() && !type.IsValueType)
         {
+            // Components count on their lists being there: `~` for one is an empty one.
+            value = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : CollectionReaders.IsList(type) ? Activator.CreateInstance(type) : null;
             return true;
         }
 

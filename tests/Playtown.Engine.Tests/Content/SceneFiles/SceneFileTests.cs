@@ -30,6 +30,8 @@ public sealed class SceneFileTests : IDisposable
         { "tint", "[0.5, 0.25, 1]", new Color(0.5f, 0.25f, 1f) },
         { "arrayOfNumbers", "[4, 5, 6]", new List<int> { 4, 5, 6 } },
         { "arrayOfNumbers", "[]", Array.Empty<int>() },
+        { "arrayOfNumbers", "~", Array.Empty<int>() },
+        { "names", "~", new List<string>() },
         { "names", "[a, b]", new List<string> { "a", "b" } },
         { "slot", "{ label: top, size: 2 }", new Slot { label = "top", size = 2 } },
         { "Height", "1.5", 1.5f },
