@@ -196,11 +196,19 @@ public sealed class ContentLibrary
     private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
     {
         AdoptComponentsOf(scene.Runtime);
+
+        // What the scene before used and this one does not is let go once this one is built.
+        Pictures.BeginGeneration();
+        Sounds.BeginGeneration();
+        Clips.Forget();
+        Materials.Forget();
         var scan = new AssetScan(Components, Templates);
         scan.ScanScene(root);
         Pictures.Preload(scan.Pictures);
         var builder = NewBuilder();
         builder.BuildScene(root, file, scene);
+        Pictures.ReleaseUnused();
+        Sounds.ReleaseUnused();
         return builder.ObjectCount;
     }
 

@@ -15,11 +15,13 @@ public sealed class AnalyticsInit : Component
 
     protected override void OnFirstFrame()
     {
-        if (AdProcess.AnalyticsSdk is not { } sdk)
+        if (AdProcess.AnalyticsSdk is null || AdProcess.Runtime != Runtime)
         {
-            Runtime.Log.LogError("Analytics is not installed: events go nowhere");
-            return;
+            // A host that did not install the facades still gets them from the first scene.
+            AdProcess.Install(Runtime);
         }
+
+        var sdk = AdProcess.AnalyticsSdk!;
 
         var log = Runtime.Log;
         Ready = sdk.CheckAndFixDependenciesAsync().ContinueWith(

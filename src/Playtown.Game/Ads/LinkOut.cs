@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Engine;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Ads;
 
@@ -33,10 +34,5 @@ public static class LinkOut
         return line.Length <= 200 ? line : line[..200] + "…";
     }
 
-    // Until the game's gate is in, nothing leaves the game.
-    private static bool Gate(Runtime runtime, string address)
-    {
-        runtime.Log.LogInformation("Not opening {Address}: links out wait for the grown-ups' gate", address);
-        return false;
-    }
+    private static bool Gate(Runtime runtime, string address) => ParentalGate.OpenAddress(runtime, address);
 }

@@ -2,6 +2,7 @@ using Microsoft.Extensions.Logging;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
 using Playtown.Engine.Timing;
 using Playtown.Engine.Tweening;
 using Playtown.Game.Ads.Web;
@@ -61,11 +62,12 @@ public sealed class LoadCp : Component
             return;
         }
 
+        var online = NetworkStatus.Of(Runtime).IsReachable;
         if (entry.CpTexture is { } texture)
         {
             Show(texture);
         }
-        else
+        else if (online && !string.IsNullOrWhiteSpace(entry.ImageUrl))
         {
             StartRoutine(FetchPicture(entry));
         }
@@ -74,7 +76,7 @@ public sealed class LoadCp : Component
         {
             link = entry.Link;
         }
-        else
+        else if (online && !string.IsNullOrWhiteSpace(entry.TextUrl))
         {
             StartRoutine(FetchLink(entry));
         }

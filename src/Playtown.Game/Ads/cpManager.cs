@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Platform;
 using Playtown.Engine.Timing;
 using Playtown.Game.Ads.Web;
 
@@ -42,6 +43,14 @@ public sealed class cpManager : Component
             return;
         }
 
+        if (!NetworkStatus.Of(Runtime).IsReachable)
+        {
+            // Every request would fail at network level: the tiles stay hidden, and nothing is asked.
+            Runtime.Log.LogInformation("No network: the promoted apps are not downloaded in this run");
+            _walks = 0;
+            return;
+        }
+
         _walks = 3;
         StartRoutine(Walk(l => l.statusUrl, web => web.GetText, (l, r) =>
         {
@@ -75,8 +84,9 @@ public sealed class cpManager : Component
         for (var i = 0; i < _links.Length; i++)
         {
             var entry = _links[i];
-            if (entry is null)
+            if (entry is null || string.IsNullOrWhiteSpace(address(entry)))
             {
+                // An entry the deployment has not filled in yet is skipped without a request.
                 continue;
             }
 

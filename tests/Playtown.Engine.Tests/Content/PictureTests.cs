@@ -93,6 +93,41 @@ public sealed class PictureTests : IDisposable
         Assert.Equal((0, 1), (fourth.DrawnCount, fourth.CachedCount));
     }
 
+    [Fact]
+    public void Pictures_and_sounds_only_the_scene_before_used_are_let_go_once_the_next_scene_is_built()
+    {
+        _content.Write("art/a.svg", Box).Write("art/b.svg", Box)
+            .Write("sound/a.yaml", "parts: [{ pitch: 300, length: 0.1 }]\n").Write("sound/b.yaml", "parts: [{ pitch: 500, length: 0.1 }]\n")
+            .Write("scenes/A.yaml", "objects:\n  - name: Thing\n    components:\n      - SpriteRenderer: { Sprite: a }\n      - AudioSource: { Clip: a }\n")
+            .Write("scenes/B.yaml", "objects:\n  - name: Thing\n    components:\n      - SpriteRenderer: { Sprite: b }\n      - AudioSource: { Clip: b }\n")
+            .Write("scenes/build-list.txt", "A\nB\n");
+        var library = _content.Library(new SvgRasterizer(), _cache);
+        library.RegisterScenes(_content.Runtime);
+
+        var first = Visit("A");
+        Assert.Equal(first, Visit("A"));
+        Visit("B");
+        var again = Visit("A");
+
+        Assert.NotSame(first.Sprite, again.Sprite);
+        Assert.NotSame(first.Clip, again.Clip);
+        for (var i = 0; i < 6; i++)
+        {
+            Visit(i % 2 == 0 ? "B" : "A");
+        }
+
+        // Pages that only let-go pictures used are gone from the library; one page keeps serving both scenes.
+        Assert.Single(library.Pictures.Textures);
+
+        (Sprite Sprite, Engine.Audio.AudioClip Clip) Visit(string scene)
+        {
+            _content.Runtime.Scenes.Load(scene);
+            _content.Host.Step();
+            var thing = _content.Runtime.Find("Thing")!;
+            return (thing.Get<SpriteRenderer>()!.Sprite!, thing.Get<Engine.Audio.AudioSource>()!.Clip!);
+        }
+    }
+
     [Theory]
     [InlineData("toys/bal", "art/toys/bal.svg")]
     [InlineData("broken", "art/broken.svg")]

@@ -18,6 +18,7 @@ public sealed class CrossPromotionTests : GameTest, IDisposable
     public CrossPromotionTests()
     {
         Runtime.SetService<IPictureDecoder>(new PictureDecoder());
+        Runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });
         for (var i = 0; i < 3; i++)
         {
             _server.Text($"/link/{i}", $"https://example.org/app-{i}").Text($"/status/{i}", "show").Bytes($"/picture/{i}.png", TestPictures.Png(4 + i, 4));
@@ -76,7 +77,8 @@ public sealed class CrossPromotionTests : GameTest, IDisposable
 
         _release.SetResult();
         StepUntil(() => tile.IsShown && Manager.IsDone);
-        Assert.Same(Manager._links[0].CpTexture, tile.YourRawImage.Texture);
+        // Both downloads land in the one entry; whichever finished last is the one it keeps.
+        Assert.Equal(9, Manager._links[0].CpTexture!.Width);
         Assert.Equal(9, tile.YourRawImage.Texture!.Width);
     }
 

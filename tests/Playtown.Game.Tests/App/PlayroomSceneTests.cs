@@ -1,10 +1,12 @@
 using System.Numerics;
 using Playtown.Engine.Animation;
+using Playtown.Engine.Audio;
 using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
+using Playtown.Game.Props.Lockers;
 using Playtown.Svg;
 
 namespace Playtown.Game.Tests.App;
@@ -57,7 +59,7 @@ public sealed class PlayroomSceneTests : GameTest
         Assert.True(toys.Length >= 10);
         Assert.All(toys, t => Assert.NotEmpty(t.arrayOfObjectPlacedSounds));
         Assert.Equal(toys.Length, toys.Select(t => t.SceneObject.Get<SpriteRenderer>()!.Sprite!.Name).Distinct().Count());
-        Assert.Contains(toys, t => t.isLoopType);
+        Assert.NotEmpty(Runtime.FindAllComponents<LockerObject>());
         Assert.Contains(Audio.Played, p => p.Loop && p.Clip.Name.Contains("playroom", StringComparison.Ordinal));
     }
 
@@ -77,9 +79,12 @@ public sealed class PlayroomSceneTests : GameTest
         DragTo(blocks, -12f, -1.3f);
         Assert.Equal("Table", blocks.Transform.Parent?.SceneObject.Name);
 
+        // The press that picks the radio up also switches it on: its tune plays and its note floats.
         var radio = Object("Radio");
         DragTo(radio, -14.5f, -1.3f);
-        Assert.True(radio.Get<Interactable>()!.myAudioSource!.IsPlaying);
+        Assert.Equal("Table", radio.Transform.Parent?.SceneObject.Name);
+        Assert.True(Object("Tune").Get<AudioSource>()!.IsPlaying);
+        Assert.True(Object("Note").ActiveInHierarchy);
 
         Pan(1700f, 350f);
         Assert.Equal(-0.5f, Object("Main Camera").Transform.Position.X, 2);
@@ -91,14 +96,18 @@ public sealed class PlayroomSceneTests : GameTest
         DragTo(teddy, 3f, -4f);
         Assert.Equal("chair-still", Object("RockingChair").Get<Animator>()!.CurrentClipName);
 
+        // The toy box opens with a tap, keeps the drum inside, and hides it away when closed.
         Pan(1700f, 350f);
         var drum = Object("Drum");
-        var home = At(drum);
+        Host.Tap(Screen(16f, -2.6f));
+        Host.StepSeconds(0.6f);
         DragTo(drum, 16f, -1.8f);
-        Assert.Equal("Inside", drum.Transform.Parent?.SceneObject.Name);
-        Host.StepSeconds(1.2f);
-        Assert.Equal(home, At(drum));
-        Assert.Equal(Vector3.One, drum.Transform.LocalScale);
+        Assert.Equal("Inside", drum.Transform.Parent?.Parent?.SceneObject.Name);
+        Host.Tap(Screen(14.6f, -0.2f));
+        Assert.False(drum.ActiveInHierarchy);
+        Host.Tap(Screen(16f, -2.6f));
+        Host.StepSeconds(0.6f);
+        Assert.True(drum.ActiveInHierarchy && drum.Get<Interactable>()!.isAllowToDrag);
 
         Host.StepSeconds(2f);
         Assert.Empty(Host.Logs.Errors);

@@ -9,11 +9,14 @@ namespace Playtown.Game.Tests.App;
 public sealed class SceneFlowTests : BuiltGameTest
 {
     [Fact]
-    public void FirstScene_HandsOverToTheMenu()
+    public void FirstScene_WithConsentFromAnEarlierRun_HandsOverToTheMenu()
     {
+        Runtime.Preferences.SetInt(Game.Ads.House.ParentConsentForm.PreferenceKey, Game.Ads.House.ParentConsentForm.Allowed);
         Runtime.Scenes.Load(0);
         Host.StepSeconds(1f);
+        Assert.Equal("Start", Active);
 
+        Host.StepSeconds(Game.Ads.Loading.MenuDelay + (Game.Ads.AdCalls.FailuresBeforeMenu * Game.Ads.AdCalls.RetrySeconds));
         Assert.Equal("MainMenu", Active);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Playtown.Engine.Content;
+using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Game.App;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 using Playtown.Svg;
@@ -90,4 +92,33 @@ public sealed class SceneSaverTests : GameTest
         Assert.Equal(Vector3.Zero, ball.Transform.LocalPosition with { Z = 0f });
         Assert.Empty(Host.Logs.Errors);
     }
+
+    [Fact]
+    public void StartAgainButton_BehindTheGate_OpensThePlayroomAsBuilt()
+    {
+        Runtime.Scenes.Load("Playroom");
+        Host.Step();
+        var ball = Runtime.Find("Ball")!;
+        var home = ball.Transform.Position;
+        var p = home;
+        Host.Drag(Screen(p.X, p.Y + 0.1f), Screen(-22.7f, 0f), steps: 8);
+        Host.StepSeconds(0.5f);
+        StateSaverAndLoader.instance!.SaveTheState();
+        var save = StateSaverAndLoader.instance.SavePath!;
+
+        Host.Tap(Centre(Runtime.Find("StartAgain")!));
+        var gate = Runtime.FindComponent<ParentalGate>();
+        Assert.NotNull(gate);
+        Assert.True(File.Exists(save));
+        Host.Press(Centre(gate.arrayOfAnswerButtons[gate.AnswerIndex].SceneObject));
+        Host.StepSeconds(ParentalGate.HoldSeconds + 0.3f);
+        Host.Release();
+        Host.StepSeconds(2.5f);
+
+        Assert.False(File.Exists(save));
+        Assert.Equal(home, Runtime.Find("Ball")!.Transform.Position);
+        Assert.Empty(Host.Logs.Errors);
+    }
+
+    private static Vector2 Centre(SceneObject obj) => obj.Get<InterfaceRect>()!.ScreenRect.Center;
 }

@@ -32,6 +32,18 @@ public sealed class MaterialLibrary
         _pictures = pictures;
     }
 
+    /// <summary>
+    /// Forgets what was read, so that the next scene reads it again and asks for its pictures anew: what a
+    /// scene no longer uses can then be let go.
+    /// </summary>
+    internal void Forget()
+    {
+        lock (_gate)
+        {
+            _materials.Clear();
+        }
+    }
+
     public IReadOnlyList<string> Names => [Material.Default.Name, .. ContentFiles.Names(_folder, ".yaml")];
 
     /// <summary>The material, or null when there is no such file.</summary>

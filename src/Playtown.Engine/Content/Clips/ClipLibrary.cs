@@ -29,6 +29,19 @@ public sealed class ClipLibrary
         _pictures = pictures;
     }
 
+    /// <summary>
+    /// Forgets what was read, so that the next scene reads it again and asks for its pictures anew: what a
+    /// scene no longer uses can then be let go.
+    /// </summary>
+    internal void Forget()
+    {
+        lock (_gate)
+        {
+            _clips.Clear();
+            _controllers.Clear();
+        }
+    }
+
     public IReadOnlyList<string> Names => ContentFiles.Names(Path.Combine(_contentRoot, ClipsFolder), ".yaml");
 
     public IReadOnlyList<string> ControllerNames => ContentFiles.Names(Path.Combine(_contentRoot, ControllersFolder), ".yaml");

@@ -15,6 +15,7 @@ internal sealed class AtlasPacker
     private readonly int _pageSize;
     private readonly List<Page> _pages = [];
     private readonly List<Texture> _textures = [];
+    private int _made;
 
     public AtlasPacker(int pageSize = 2048) => _pageSize = pageSize;
 
@@ -27,7 +28,7 @@ internal sealed class AtlasPacker
         var h = image.Height + (2 * Padding);
         if (w > _pageSize || h > _pageSize)
         {
-            var own = new Texture($"picture-{_textures.Count}", w, h, new byte[w * h * 4]);
+            var own = new Texture($"picture-{_made++}", w, h, new byte[w * h * 4]);
             Blit(own, image, 0, 0);
             _textures.Add(own);
             return (own, new RectI(Padding, Padding, image.Width, image.Height));
@@ -43,12 +44,19 @@ internal sealed class AtlasPacker
             }
         }
 
-        var fresh = new Page(new Texture($"atlas-{_textures.Count}", _pageSize, _pageSize, new byte[_pageSize * _pageSize * 4]), _pageSize);
+        var fresh = new Page(new Texture($"atlas-{_made++}", _pageSize, _pageSize, new byte[_pageSize * _pageSize * 4]), _pageSize);
         _pages.Add(fresh);
         _textures.Add(fresh.Texture);
         fresh.TryPlace(w, h, out var fx, out var fy);
         Blit(fresh.Texture, image, fx, fy);
         return (fresh.Texture, new RectI(fx + Padding, fy + Padding, image.Width, image.Height));
+    }
+
+    /// <summary>Forgets every texture not in <paramref name="keep"/>: nothing more is packed into it, and once nothing draws it, it is freed.</summary>
+    public void Retain(IReadOnlySet<Texture> keep)
+    {
+        _pages.RemoveAll(p => !keep.Contains(p.Texture));
+        _textures.RemoveAll(t => !keep.Contains(t));
     }
 
     /// <summary>Copies the image to (x + padding, y + padding) and repeats its edge pixels over the padding.</summary>

@@ -30,11 +30,13 @@ public sealed class PictureLibrary
     private readonly PictureCache _cache;
     private readonly AtlasPacker _packer;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _usedIn = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private Texture? _checker;
     private IReadOnlyList<string>? _names;
     private int _drawn;
     private int _fromCache;
+    private int _generation;
 
     internal PictureLibrary(string contentRoot, ContentDiagnostics diagnostics, ILogger log, IPictureRasterizer? rasterizer, string? cacheFolder, float scale, int atlasSize = 2048)
     {
@@ -85,6 +87,7 @@ public sealed class PictureLibrary
         {
             if (_sprites.TryGetValue(name, out var known))
             {
+                _usedIn[name] = _generation;
                 return known;
             }
         }
@@ -123,7 +126,16 @@ public sealed class PictureLibrary
         string[] wanted;
         lock (_gate)
         {
-            wanted = [.. names.Distinct(StringComparer.Ordinal).Where(n => !_sprites.ContainsKey(n) && Exists(n))];
+            var distinct = names.Distinct(StringComparer.Ordinal).ToArray();
+            foreach (var n in distinct)
+            {
+                if (_sprites.ContainsKey(n))
+                {
+                    _usedIn[n] = _generation;
+                }
+            }
+
+            wanted = [.. distinct.Where(n => !_sprites.ContainsKey(n) && Exists(n))];
         }
 
         if (wanted.Length == 0)
@@ -146,7 +158,44 @@ public sealed class PictureLibrary
                 }
 
                 _sprites[p.Name] = p.Image is null ? Placeholder(p.Name, p.Meta) : Pack(p);
+                _usedIn[p.Name] = _generation;
             }
+        }
+    }
+
+    /// <summary>Starts counting which pictures the next scene uses.</summary>
+    internal void BeginGeneration()
+    {
+        lock (_gate)
+        {
+            _generation++;
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every picture not asked for since <see cref="BeginGeneration"/>, and of the atlas pages
+    /// that only such pictures use: whatever still draws them keeps them alive, the rest is freed.
+    /// </summary>
+    internal void ReleaseUnused()
+    {
+        lock (_gate)
+        {
+            foreach (var (name, generation) in _usedIn)
+            {
+                if (generation != _generation)
+                {
+                    _sprites.Remove(name);
+                    _usedIn.Remove(name);
+                }
+            }
+
+            var keep = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+            foreach (var sprite in _sprites.Values)
+            {
+                keep.Add(sprite.Texture);
+            }
+
+            _packer.Retain(keep);
         }
     }
 

@@ -18,8 +18,10 @@ public sealed class SoundLibrary
     private readonly ContentDiagnostics _diagnostics;
     private readonly SoundCache _cache;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _usedIn = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
     private Dictionary<string, string>? _files;
+    private int _generation;
     private int _renderedCount;
     private int _cachedCount;
 
@@ -47,6 +49,7 @@ public sealed class SoundLibrary
         {
             if (_clips.TryGetValue(name, out var known))
             {
+                _usedIn[name] = _generation;
                 return known;
             }
         }
@@ -59,7 +62,33 @@ public sealed class SoundLibrary
         var clip = Load(name, path);
         lock (_gate)
         {
+            _usedIn[name] = _generation;
             return _clips.TryAdd(name, clip) ? clip : _clips[name];
+        }
+    }
+
+    /// <summary>Starts counting which sounds the next scene uses.</summary>
+    internal void BeginGeneration()
+    {
+        lock (_gate)
+        {
+            _generation++;
+        }
+    }
+
+    /// <summary>Lets go of every sound not asked for since <see cref="BeginGeneration"/>; whatever still plays it keeps it.</summary>
+    internal void ReleaseUnused()
+    {
+        lock (_gate)
+        {
+            foreach (var (name, generation) in _usedIn)
+            {
+                if (generation != _generation)
+                {
+                    _clips.Remove(name);
+                    _usedIn.Remove(name);
+                }
+            }
         }
     }
 

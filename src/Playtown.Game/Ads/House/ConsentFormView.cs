@@ -12,9 +12,10 @@ internal sealed class ConsentFormView
     private static readonly Color Ink = new(0.353f, 0.243f, 0.212f);
     private static readonly string[] s_body =
     [
-        "Playtown shows small ads: cards for its own places and tips for parents.",
-        "They are made on this device. Nothing about your child is collected or sent.",
-        "May Playtown show these ads? You can change this later in the privacy options.",
+        "Playtown shows small ads: cards for its own places",
+        "and tips for parents, made on this device.",
+        "Nothing about your child is collected or sent.",
+        "May Playtown show these ads? You can change it later.",
     ];
 
     private ConsentFormView(SceneObject root, Button yes, Button no, Button later, Image yesFill, Image noFill)
@@ -39,33 +40,31 @@ internal sealed class ConsentFormView
 
     public Image NoFill { get; }
 
-    public static ConsentFormView Build(SceneObject owner, int sortOrder, Sprite? panel, string laterLabel, int current)
+    public static ConsentFormView Build(SceneObject owner, ParentConsentForm settings, string laterLabel, int current)
     {
+        var font = settings.font;
         var root = owner.Runtime.CreateObject("ConsentForm", owner.Transform);
-        root.Add<InterfaceCanvas>().SortOrder = sortOrder;
+        root.Add<InterfaceCanvas>().SortOrder = settings.formSortOrder;
         root.Add<InterfaceRect>().Stretch();
         root.Add<Image>().Color = new Color(0.2f, 0.13f, 0.1f, 0.85f);
 
         var card = Element(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(1500f, 900f), Vector2.Zero);
-        var image = card.Add<Image>();
-        image.Sprite = panel;
-        image.DrawMode = panel is null ? SpriteDrawMode.Simple : SpriteDrawMode.Sliced;
-        image.Color = new Color(1f, 0.96f, 0.9f);
+        Picture(card, settings.panel, new Color(1f, 0.96f, 0.9f));
 
-        Label(card, "For grown-ups", new Vector2(0.5f, 1f), new Vector2(0f, -90f), 80f);
+        Label(card, "For grown-ups", new Vector2(0.5f, 1f), new Vector2(0f, -95f), 84f, font);
         for (var i = 0; i < s_body.Length; i++)
         {
-            Label(card, s_body[i], new Vector2(0.5f, 1f), new Vector2(0f, -210f - (i * 62f)), 38f);
+            Label(card, s_body[i], new Vector2(0.5f, 1f), new Vector2(0f, -200f - (i * 58f)), 40f, font);
         }
 
-        var (yes, yesFill) = Answer(card, "Yes, show ads", new Vector2(-330f, 0f), new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed);
-        var (no, noFill) = Answer(card, "No ads", new Vector2(330f, 0f), new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused);
+        var (yes, yesFill) = Answer(card, "Yes, show ads", new Vector2(-330f, -120f), settings.yesButton, new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed, font);
+        var (no, noFill) = Answer(card, "No ads", new Vector2(330f, -120f), settings.noButton, new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused, font);
 
-        var laterObj = Element(card, "Later", new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 80f));
+        var laterObj = Element(card, "Later", new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 60f));
         laterObj.Get<InterfaceRect>()!.Pivot = new Vector2(0.5f, 0f);
-        laterObj.Add<Image>().Color = new Color(0.93f, 0.88f, 0.8f);
+        Picture(laterObj, settings.laterButton, settings.laterButton is null ? new Color(0.93f, 0.88f, 0.8f) : Color.White);
         var later = laterObj.Add<Button>();
-        Label(laterObj, laterLabel, new Vector2(0.5f, 0.5f), Vector2.Zero, 44f);
+        Label(laterObj, laterLabel, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 46f, font);
         return new ConsentFormView(root, yes, no, later, yesFill, noFill);
     }
 
@@ -76,22 +75,22 @@ internal sealed class ConsentFormView
         NoFill.FillAmount = held == No ? fraction : 0f;
     }
 
-    private static (Button Button, Image Fill) Answer(SceneObject card, string text, Vector2 offset, Color color, bool isCurrent)
+    private static (Button Button, Image Fill) Answer(SceneObject card, string text, Vector2 offset, Sprite? sprite, Color color, bool isCurrent, string? font)
     {
-        var obj = Element(card, text, new Vector2(0.5f, 0.5f), new Vector2(600f, 190f), offset + new Vector2(0f, -90f));
-        obj.Add<Image>().Color = color;
+        var obj = Element(card, text, new Vector2(0.5f, 0.5f), new Vector2(600f, 200f), offset);
+        Picture(obj, sprite, sprite is null ? color : Color.White);
         var button = obj.Add<Button>();
         button.PressedScale = 0.97f;
 
-        var fill = Element(obj, "Hold", new Vector2(0.5f, 0f), new Vector2(600f, 22f), Vector2.Zero);
+        var fill = Element(obj, "Hold", new Vector2(0.5f, 0f), new Vector2(480f, 18f), new Vector2(0f, -34f));
         fill.Get<InterfaceRect>()!.Pivot = new Vector2(0.5f, 0f);
         var fillImage = fill.Add<Image>();
         fillImage.Color = Ink;
         fillImage.FillAmount = 0f;
         fillImage.RaycastTarget = false;
 
-        Label(obj, isCurrent ? text + " (chosen)" : text, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), 52f);
-        Label(obj, "hold to choose", new Vector2(0.5f, 0.5f), new Vector2(0f, -42f), 30f);
+        Label(obj, isCurrent ? text + " (chosen)" : text, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), 54f, font);
+        Label(obj, "hold to choose", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), 32f, font);
         return (button, fillImage);
     }
 
@@ -105,12 +104,21 @@ internal sealed class ConsentFormView
         return obj;
     }
 
-    private static void Label(SceneObject parent, string text, Vector2 anchor, Vector2 position, float fontSize)
+    private static void Picture(SceneObject obj, Sprite? sprite, Color color)
+    {
+        var image = obj.Add<Image>();
+        image.Sprite = sprite;
+        image.DrawMode = sprite is null ? SpriteDrawMode.Simple : SpriteDrawMode.Sliced;
+        image.Color = color;
+    }
+
+    private static void Label(SceneObject parent, string text, Vector2 anchor, Vector2 position, float fontSize, string? font)
     {
         var obj = Element(parent, "Text", anchor, new Vector2(1400f, fontSize * 1.3f), position);
         var label = obj.Add<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
+        label.Font = font;
         label.Color = Ink;
         label.RaycastTarget = false;
     }

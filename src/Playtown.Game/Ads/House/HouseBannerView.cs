@@ -65,7 +65,7 @@ public sealed class HouseBannerView : IBannerView
                 old.Runtime.Destroy(old);
             }
 
-            _view = HouseCardView.Banner(_stage.Canvas, Size, Position, card, _network.panel);
+            _view = HouseCardView.Banner(_stage.Canvas, Size, Position, card, _network);
             _view.SetActive(!_hidden);
             OnBannerAdLoaded?.Invoke();
         });

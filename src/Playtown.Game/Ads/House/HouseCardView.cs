@@ -41,42 +41,45 @@ internal static class HouseCardView
         _ => new(0.5f, 0.5f),
     };
 
-    public static SceneObject Banner(SceneObject canvas, BannerSize size, AdPosition position, HouseCard card, Sprite? panel)
+    public static SceneObject Banner(SceneObject canvas, BannerSize size, AdPosition position, HouseCard card, HouseNetwork look)
     {
+        var font = look.font;
         var box = SizeOf(size);
         var root = Element(canvas, "Banner", AnchorOf(position), box);
-        Panel(root, card.color, panel);
+        Panel(root, card.color, look.panel);
         var tall = size == BannerSize.MediumRectangle;
         if (tall)
         {
             Picture(root, card.picture, new Vector2(0.5f, 0.62f), new Vector2(300f, 260f));
-            Text(root, card.title, new Vector2(0.5f, 0.22f), new Vector2(540f, 70f), 52f);
-            Text(root, card.line, new Vector2(0.5f, 0.1f), new Vector2(560f, 50f), 30f);
+            Text(root, card.title, new Vector2(0.5f, 0.22f), new Vector2(540f, 70f), 52f, font);
+            Text(root, card.line, new Vector2(0.5f, 0.1f), new Vector2(560f, 50f), 30f, font);
         }
         else
         {
             Picture(root, card.picture, new Vector2(0.08f, 0.5f), new Vector2(110f, 110f));
-            Text(root, card.title, new Vector2(0.55f, 0.62f), new Vector2(box.X - 220f, 60f), 48f);
-            Text(root, card.line, new Vector2(0.55f, 0.25f), new Vector2(box.X - 220f, 40f), 28f);
+            Text(root, card.title, new Vector2(0.55f, 0.62f), new Vector2(box.X - 220f, 60f), 48f, font);
+            Text(root, card.line, new Vector2(0.55f, 0.25f), new Vector2(box.X - 220f, 40f), 28f, font);
         }
 
-        Badge(root);
+        Badge(root, font);
         return root;
     }
 
     /// <summary>A full-screen card over a dark shade; its close button and progress bar start hidden.</summary>
-    public static (SceneObject Root, SceneObject Close, Image? Progress) FullScreen(SceneObject canvas, HouseAdKind kind, HouseCard card, Sprite? panel, Sprite? closeSprite)
+    public static (SceneObject Root, SceneObject Close, Image? Progress) FullScreen(SceneObject canvas, HouseAdKind kind, HouseCard card, HouseNetwork look)
     {
+        var font = look.font;
+        var closeSprite = look.closeButton;
         var root = Element(canvas, kind + "Ad", new Vector2(0.5f, 0.5f), Vector2.Zero);
         root.Get<InterfaceRect>()!.Stretch();
         root.Add<Image>().Color = Shade;
 
         var body = Element(root, "Card", new Vector2(0.5f, 0.5f), FullScreenCard);
-        Panel(body, card.color, panel);
+        Panel(body, card.color, look.panel);
         Picture(body, card.picture, new Vector2(0.5f, 0.58f), new Vector2(560f, 480f));
-        Text(body, kind == HouseAdKind.AppOpen ? "Welcome back to Playtown" : card.title, new Vector2(0.5f, 0.2f), new Vector2(1200f, 90f), 72f);
-        Text(body, card.line, new Vector2(0.5f, 0.09f), new Vector2(1200f, 60f), 38f);
-        Badge(body);
+        Text(body, kind == HouseAdKind.AppOpen ? "Welcome back to Playtown" : card.title, new Vector2(0.5f, 0.2f), new Vector2(1200f, 90f), 72f, font);
+        Text(body, card.line, new Vector2(0.5f, 0.09f), new Vector2(1200f, 60f), 38f, font);
+        Badge(body, font);
 
         Image? progress = null;
         if (kind == HouseAdKind.Rewarded)
@@ -97,7 +100,7 @@ internal static class HouseCardView
         closeImage.Color = closeSprite is null ? new Color(1f, 0.96f, 0.9f) : Color.White;
         if (closeSprite is null)
         {
-            Text(close, "X", new Vector2(0.5f, 0.5f), new Vector2(CloseButtonSize, CloseButtonSize), 80f);
+            Text(close, "X", new Vector2(0.5f, 0.5f), new Vector2(CloseButtonSize, CloseButtonSize), 80f, font);
         }
 
         close.Add<Button>();
@@ -142,7 +145,7 @@ internal static class HouseCardView
         image.RaycastTarget = false;
     }
 
-    private static void Text(SceneObject parent, string text, Vector2 at, Vector2 box, float fontSize)
+    private static void Text(SceneObject parent, string text, Vector2 at, Vector2 box, float fontSize, string? font)
     {
         if (text.Length == 0)
         {
@@ -156,12 +159,13 @@ internal static class HouseCardView
         var label = obj.Add<TextLabel>();
         label.Text = text;
         label.FontSize = fontSize;
+        label.Font = font;
         label.Color = Ink;
         label.RaycastTarget = false;
     }
 
     /// <summary>Every card says it is an ad, so a grown-up can tell it from the game.</summary>
-    private static void Badge(SceneObject parent)
+    private static void Badge(SceneObject parent, string? font)
     {
         var obj = Element(parent, "Badge", new Vector2(0f, 1f), new Vector2(64f, 34f));
         obj.Transform.LocalPosition = new Vector3(10f, -8f, 0f);
@@ -169,6 +173,7 @@ internal static class HouseCardView
         var label = Element(obj, "Text", new Vector2(0.5f, 0.5f), new Vector2(64f, 34f)).Add<TextLabel>();
         label.Text = "Ad";
         label.FontSize = 26f;
+        label.Font = font;
         label.Color = Ink;
         label.RaycastTarget = false;
     }

@@ -35,6 +35,9 @@ public abstract class HouseNetwork : Component
 
     public Sprite? closeButton;
 
+    /// <summary>The cards' font, from the content's fonts; the host's own without one.</summary>
+    public string? font;
+
     /// <summary>Cards draw above every canvas of the game with a lower sort order.</summary>
     public int overlaySortOrder = 1000;
 

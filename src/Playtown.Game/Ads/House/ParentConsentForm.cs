@@ -25,6 +25,16 @@ public sealed class ParentConsentForm : ConsentController
 
     public Sprite? panel;
 
+    /// <summary>The answers' buttons (sliced); plain colours without them.</summary>
+    public Sprite? yesButton;
+
+    public Sprite? noButton;
+
+    public Sprite? laterButton;
+
+    /// <summary>The form's font, from the content's fonts; the host's own without one.</summary>
+    public string? font;
+
     private ConsentFormView? _form;
     private Action<string?>? _done;
     private Button? _held;
@@ -113,7 +123,7 @@ public sealed class ParentConsentForm : ConsentController
     private void Open(Action<string?>? done, string laterLabel)
     {
         _done = done;
-        _form = ConsentFormView.Build(SceneObject, formSortOrder, panel, laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
+        _form = ConsentFormView.Build(SceneObject, this, laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
         _form.Later.AddListener(Later);
         _held = null;
         _heldFor = 0f;

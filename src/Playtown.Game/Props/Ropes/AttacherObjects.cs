@@ -42,9 +42,6 @@ public sealed class AttacherObjects : Interactable
 
     private Vector3 initialPosition;
 
-    [ThreadStatic]
-    private static List<Collider2D>? s_hits;
-
     private bool _ownsThread;
 
     protected override void OnActivate()
@@ -123,46 +120,37 @@ public sealed class AttacherObjects : Interactable
     /// <summary>Into the nearest free point (or anywhere inside) of the first listed area under the object, or back to the start.</summary>
     public override void InteractedWith()
     {
-        var p = Transform.Position;
         var own = SceneObject.Get<SpriteRenderer>();
         var radius = (own is not null ? own.Bounds.Size.X : BoundsArea) * SearchFactor;
-        var hits = s_hits ??= [];
-        Runtime.System<PhysicsWorld>().OverlapCircle(new Vector2(p.X, p.Y), radius, hits);
+        var hits = RentColliders();
+        Runtime.System<PhysicsWorld>().OverlapCircle(Position2D, radius, hits);
         try
         {
             foreach (var hit in hits)
             {
-                if (hit.SceneObject.Get<PlacingObjectData>() is not { } area)
+                // A switched-off area still takes the nozzle back: it is the reel's own holder.
+                if (AnyArea(hit) is not { } area)
                 {
                     continue;
                 }
 
-                for (var j = 0; j < arrayOfAreasToCollideWith.Length; j++)
+                switch (FitInArea(hit, area, downward: false, out var point))
                 {
-                    if (!ReferenceEquals(hit, arrayOfAreasToCollideWith[j]))
-                    {
-                        continue;
-                    }
-
-                    Runtime.Log.LogInformation("Object is dragged inside an area");
-                    if (area.arrayOfPoints.Length == 0)
-                    {
-                        SettleInArea(area);
+                    case AreaFit.Inside:
+                        ParentToArea(area);
+                        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
                         return;
-                    }
-
-                    var index = FindNearestAvailableChildPointInArea(j);
-                    if (index != -1)
-                    {
-                        LandOnPoint(area, area.arrayOfPoints[index]!);
+                    case AreaFit.OnPoint:
+                        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+                        ParentToPoint(area, point!, restoreRotation: false);
+                        Transform.TweenPosition(point!.Position, SpringSeconds);
                         return;
-                    }
                 }
             }
         }
         finally
         {
-            hits.Clear();
+            ReturnColliders(hits);
         }
 
         ResetAttacherObject();
@@ -171,28 +159,11 @@ public sealed class AttacherObjects : Interactable
     /// <summary>Back to the start: its home parent, scale, rotation and drawing order, gliding to where it began.</summary>
     public void ResetAttacherObject()
     {
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
+        ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
         var home = initParent is { SceneObject.IsDestroyed: false } parent ? parent : null;
         Transform.SetParent(home, keepWorld: true);
         Transform.LocalScale = originalScale;
         Transform.LocalRotation = originalRotation;
         Transform.TweenLocalPosition(initialPosition, SpringSeconds);
-    }
-
-    private void LandOnPoint(PlacingObjectData area, Transform point)
-    {
-        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-        Transform.SetParent(point, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
-        Transform.TweenPosition(point.Position, SpringSeconds);
-    }
-
-    private void SettleInArea(PlacingObjectData area)
-    {
-        Transform.SetParent(area.Transform, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
-        ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, SortingLayers.Default);
     }
 }
