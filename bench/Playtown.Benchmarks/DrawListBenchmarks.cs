@@ -18,7 +18,7 @@ public class DrawListBenchmarks
     private Runtime _runtime = null!;
     private Camera _camera = null!;
 
-    [Params(500, 5000)]
+    [Params(500, 5_000, 20_000)]
     public int Sprites { get; set; }
 
     [GlobalSetup]

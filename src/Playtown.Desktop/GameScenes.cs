@@ -53,7 +53,7 @@ internal static class GameScenes
             return index;
         }
 
-        runtime.Log.LogError("Scene '{Scene}' is not in the build list; starting with '{First}'", scene, runtime.Scenes.BuildList[0].Name);
+        runtime.Log.LogError("Scene '{Scene}' is not in the build list; starting with '{First}'. The scenes are: {Names}", scene, runtime.Scenes.BuildList[0].Name, string.Join(", ", runtime.Scenes.BuildList.Select((e, i) => $"{i} {e.Name}")));
         return 0;
     }
 }

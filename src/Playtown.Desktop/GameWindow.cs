@@ -33,16 +33,10 @@ internal sealed class GameWindow
         _log = runtime.Log;
     }
 
+    /// <summary>Opens the window and plays; the command line has made sure the display opens.</summary>
     public int Run()
     {
         var measuring = _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
-        if (!HasDisplay())
-        {
-            // The window library crashes the process when it finds no display, so say so first.
-            _log.LogError("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set); run the game in a desktop session, or under xvfb-run");
-            return 1;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
@@ -107,11 +101,6 @@ internal sealed class GameWindow
         return gameHeight <= 0 ? 1f : Math.Clamp(MathF.Ceiling(gameHeight / 1080f * 4f) / 4f, 0.5f, 1f);
     }
 
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     private static string? FontFolder()
     {
         var content = Engine.Content.ContentLibrary.FindRoot();
@@ -139,14 +128,25 @@ internal sealed class GameWindow
         {
             var full = Path.GetFullPath(file);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full))
+            if (!Raylib.ExportImage(image, full) || !Commands.PngCheck.Holds(full, image.Width, image.Height, out var problem))
             {
                 _log.LogError("Could not write the screenshot {File}", full);
                 return false;
             }
 
+            if (problem is not null)
+            {
+                _log.LogError("The screenshot {File} is broken: {Problem}", full, problem);
+                return false;
+            }
+
             _log.LogInformation("Screenshot written to {File}", full);
             return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogError("Could not write the screenshot {File}: {Reason}", file, Commands.WritePlace.Reason(e));
+            return false;
         }
         finally
         {

@@ -34,6 +34,32 @@ public sealed class FileLoggerTests : IDisposable
         blocked.CreateLogger("Playtown").LogInformation("lost");
     }
 
+    [Fact]
+    public void EachRun_IsMarked_AndAFullFileBecomesThePreviousOne()
+    {
+        var path = Path.Combine(_folder, "playtown.log");
+        using (var provider = new FileLoggerProvider(path, "playtown 1.0 starts; data in /somewhere", cap: 400))
+        {
+            var log = provider.CreateLogger("Playtown");
+            for (var i = 0; i < 10; i++)
+            {
+                log.LogInformation("Line {Number} of a long run", i);
+            }
+        }
+
+        using (var provider = new FileLoggerProvider(path, "playtown 1.0 starts; data in /elsewhere", cap: 400))
+        {
+            provider.CreateLogger("Playtown").LogInformation("The next run");
+        }
+
+        Assert.True(new FileInfo(path).Length < 400 + 200);
+        Assert.True(File.Exists(path + ".1"));
+        var lines = File.ReadAllLines(path).Concat(File.ReadAllLines(path + ".1")).ToArray();
+        Assert.Contains(lines, l => l.StartsWith("==== ", StringComparison.Ordinal) && l.EndsWith(" playtown 1.0 starts; data in /elsewhere ====", StringComparison.Ordinal));
+        Assert.EndsWith("The next run", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+        Assert.Contains("Line 9 of a long run", File.ReadAllText(path) + File.ReadAllText(path + ".1"), StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

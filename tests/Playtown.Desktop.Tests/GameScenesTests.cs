@@ -20,5 +20,6 @@ public sealed class GameScenesTests
 
         Assert.Equal(expected, GameScenes.StartIndex(host.Runtime, option));
         Assert.Equal(logged, host.Logs.Errors.Any());
+        Assert.All(host.Logs.Errors, e => Assert.EndsWith("The scenes are: 0 Demo, 1 Second", e.Message, StringComparison.Ordinal));
     }
 }

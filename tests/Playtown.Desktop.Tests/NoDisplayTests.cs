@@ -4,8 +4,10 @@ namespace Playtown.Desktop.Tests;
 
 public sealed class NoDisplayTests
 {
-    [Fact]
-    public async Task WithoutADisplay_TheGameSaysSoAndExits_InsteadOfCrashing()
+    [Theory]
+    [InlineData(null, "There is no display to open the window on")]
+    [InlineData(":987", "The display :987 (DISPLAY) cannot be opened")]
+    public async Task WithoutAReachableDisplay_TheGameSaysSoAndExits_InsteadOfCrashing(string? display, string message)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -21,6 +23,11 @@ public sealed class NoDisplayTests
 
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         try
         {
             using var process = Process.Start(start)!;
@@ -28,7 +35,8 @@ public sealed class NoDisplayTests
             var errors = process.StandardError.ReadToEndAsync();
             Assert.True(process.WaitForExit(TimeSpan.FromMinutes(1)), "the game did not exit");
             Assert.Equal(1, process.ExitCode);
-            Assert.Contains("There is no display to open the window on", await output + await errors, StringComparison.Ordinal);
+            Assert.StartsWith(message, await errors, StringComparison.Ordinal);
+            Assert.Empty(await output);
         }
         finally
         {

@@ -29,16 +29,38 @@ internal static class ContentCommand
     internal static int Preview(string? rootOption, string output, string[] names, TextWriter errors)
     {
         var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
-        if (folder is null)
+        if (folder is null || !Directory.Exists(folder))
         {
-            errors.WriteLine("No content folder found (give one with --root).");
+            errors.WriteLine($"No content folder found{(rootOption is null ? " (give one with --root)" : $" at {rootOption}")}.");
+            return 2;
+        }
+
+        if (WritePlace.Problem(output, ".png") is { } place)
+        {
+            errors.WriteLine($"--out: {place}");
             return 2;
         }
 
         var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Rasterizer = new SvgRasterizer() });
-        var sprites = (names.Length > 0 ? names : library.Pictures.Names).Select(library.Pictures.Get).ToList();
+        var wanted = names.Length > 0 ? names : library.Pictures.Names;
+        if (wanted.Count == 0)
+        {
+            errors.WriteLine($"{folder} holds no pictures to draw.");
+            return 1;
+        }
+
+        var sprites = wanted.Select(library.Pictures.Get).ToList();
         var sheet = ContactSheet.Compose(sprites);
-        PngFile.Write(output, sheet.Width, sheet.Height, sheet.Rgba);
+        try
+        {
+            PngFile.Write(output, sheet.Width, sheet.Height, sheet.Rgba);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Could not write {output}: {WritePlace.Reason(e)}");
+            return 1;
+        }
+
         foreach (var e in library.Diagnostics.Errors)
         {
             errors.WriteLine(e.ToString());
@@ -46,6 +68,13 @@ internal static class ContentCommand
 
         return library.Diagnostics.Count == 0 ? 0 : 1;
     }
+
+    private static string Problems(int count) => count switch
+    {
+        0 => "no problems",
+        1 => "1 problem",
+        _ => $"{count} problems",
+    };
 
     internal static int Check(string? rootOption, TextWriter output, TextWriter errors)
     {
@@ -72,7 +101,7 @@ internal static class ContentCommand
 
             output.WriteLine(
                 $"Content check of {folder}: {result.Scenes} scenes, {result.Templates} templates, {result.Pictures} pictures, " +
-                $"{result.Sounds} sounds, {result.Clips} clips: {(result.Passed ? "no problems" : $"{result.Errors.Count} problems")}.");
+                $"{result.Sounds} sounds, {result.Clips} clips: {Problems(result.Errors.Count)}.");
             return result.Passed ? 0 : 1;
         }
         finally

@@ -1,8 +1,12 @@
 using System.CommandLine;
+using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Bench;
+using Playtown.Desktop.Demo;
 using Playtown.Desktop.Logging;
+using Playtown.Desktop.Platform;
 using Playtown.Engine;
+using Playtown.Engine.Content;
 using Playtown.Engine.Storage;
 
 namespace Playtown.Desktop.Commands;
@@ -27,6 +31,15 @@ internal static class GameCommand
         {
             width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw,
         };
+        foreach (var number in new[] { width, height, frames, benchSprites })
+        {
+            GameOptionRules.WholeNumber(number);
+        }
+
+        GameOptionRules.Size(width, GameOptionRules.SmallestWidth);
+        GameOptionRules.Size(height, GameOptionRules.SmallestHeight);
+        GameOptionRules.FrameCount(frames);
+        GameOptionRules.Screenshot(root, screenshot, frames);
         root.SetAction(parse =>
         {
             var options = new GameOptions
@@ -47,6 +60,18 @@ internal static class GameCommand
                 options = options with { Frames = 300 };
             }
 
+            if (options.BenchSprites == 0 && !IsDemo(options.StartScene) && MissingContent() is { } missing)
+            {
+                parse.InvocationConfiguration.Error.WriteLine(missing);
+                return 1;
+            }
+
+            var display = DisplayProbe.Probe();
+            if (WindowFits(display, ref options, parse.InvocationConfiguration.Error) is { } refused)
+            {
+                return refused;
+            }
+
             if (options.BenchRaw && options.BenchSprites > 0)
             {
                 RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height);
@@ -58,15 +83,79 @@ internal static class GameCommand
         return root;
     }
 
+    private static string Version =>
+        typeof(GameCommand).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    private static bool IsDemo(string? scene) => string.Equals(scene, DemoScene.Name, StringComparison.Ordinal);
+
+    /// <summary>Null when the game has its content folder; else where it looked, for the person who installed it.</summary>
+    internal static string? MissingContent(string? programFolder = null)
+    {
+        var start = programFolder ?? AppContext.BaseDirectory;
+        var root = ContentLibrary.FindRoot(start);
+        var list = root is null ? null : Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName);
+        if (list is not null && File.Exists(list))
+        {
+            return null;
+        }
+
+        return list is null
+            ? $"The game's content was not found: there is no content folder beside the program ({Path.TrimEndingDirectorySeparator(start)}) or in a folder above it. Copy the content folder there (dotnet publish puts it beside the program); --scene {DemoScene.Name} plays the built-in demo scene."
+            : $"The game's content is incomplete: {list} is missing.";
+    }
+
+    /// <summary>
+    /// Null when the window can open as asked (a window larger than the screen is made to fit, unless its
+    /// picture is wanted at that size); else the exit code, with the reason on standard error.
+    /// </summary>
+    internal static int? WindowFits(DisplayState display, ref GameOptions options, TextWriter errors)
+    {
+        if (!display.Reachable)
+        {
+            errors.WriteLine(display.Problem);
+            return 1;
+        }
+
+        if (!display.SizeKnown || (options.Width <= display.Width && options.Height <= display.Height))
+        {
+            return null;
+        }
+
+        if (options.Screenshot is not null || options.BenchSprites > 0)
+        {
+            errors.WriteLine($"A {options.Width}x{options.Height} window does not fit the {display.Width}x{display.Height} display; give a --width and --height that do.");
+            return 1;
+        }
+
+        var scale = Math.Min((float)display.Width / options.Width, (float)display.Height / options.Height);
+        var fitted = options with
+        {
+            Width = Math.Max(GameOptionRules.SmallestWidth, (int)(options.Width * scale)),
+            Height = Math.Max(GameOptionRules.SmallestHeight, (int)(options.Height * scale)),
+        };
+        errors.WriteLine($"A {options.Width}x{options.Height} window does not fit the {display.Width}x{display.Height} display; opening it at {fitted.Width}x{fitted.Height}.");
+        options = fitted;
+        return null;
+    }
+
     private static int Run(GameOptions options)
     {
+        // Warnings and errors go to standard error, the rest to standard output.
         using var factory = LoggerFactory.Create(b => b
             .SetMinimumLevel(LogLevel.Information)
+            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Warning)
             .AddSimpleConsole(o => o.SingleLine = true));
         var paths = DataPaths.Resolve(options.DataFolder, factory.CreateLogger("Playtown"));
-        using var file = new FileLoggerProvider(paths.LogFile);
+        using var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
         factory.AddProvider(file);
         var log = factory.CreateLogger("Playtown");
+        var leftovers = AtomicFile.RemoveLeftovers(paths.DataFolder) + AtomicFile.RemoveLeftovers(paths.ConfigFolder)
+            + AtomicFile.RemoveLeftovers(paths.CacheFolder, recursive: true);
+        if (leftovers > 0)
+        {
+            log.LogInformation("Removed {Count} unfinished temporary files of an earlier run", leftovers);
+        }
+
         try
         {
             var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths, Definition = Game.PlaytownGame.Definition });

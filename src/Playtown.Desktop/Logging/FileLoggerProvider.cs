@@ -4,26 +4,46 @@ using Microsoft.Extensions.Logging;
 namespace Playtown.Desktop.Logging;
 
 /// <summary>
-/// Appends log lines to one file, a line per entry with the time, level, category and message. A file that
-/// cannot be opened leaves the provider silent instead of stopping the game.
+/// Appends log lines to one file, a line per entry with the time, level, category and message, each run
+/// opened by a line saying when it started, which version and which data folder. The file is kept under
+/// <see cref="DefaultCap"/> bytes: when it grows past that, it becomes NAME.1 (replacing the one before) and a
+/// new file starts. A file that cannot be opened leaves the provider silent instead of stopping the game.
 /// </summary>
 internal sealed class FileLoggerProvider : ILoggerProvider
 {
-    private readonly Lock _gate = new();
-    private readonly StreamWriter? _writer;
+    public const long DefaultCap = 1024 * 1024;
 
-    public FileLoggerProvider(string path)
+    private readonly Lock _gate = new();
+    private readonly string _path;
+    private readonly long _cap;
+    private StreamWriter? _writer;
+
+    public FileLoggerProvider(string path, string? runStart = null, long cap = DefaultCap)
     {
+        _path = path;
+        _cap = cap;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length >= cap)
+            {
+                KeepAsPrevious();
+            }
+
+            _writer = Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot write the log file {path}: {e.Message}");
+            Console.Error.WriteLine($"Cannot write the log file {path}: {Commands.WritePlace.Reason(e)}");
+        }
+
+        if (runStart is not null)
+        {
+            WriteLine(string.Create(CultureInfo.InvariantCulture, $"==== {DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {runStart} ===="));
         }
     }
+
+    public string PreviousPath => _path + ".1";
 
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 
@@ -43,22 +63,40 @@ internal sealed class FileLoggerProvider : ILoggerProvider
         }
 
         var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {LevelName(level)} {category}: {message}");
+        WriteLine(exception is null ? line : line + Environment.NewLine + exception);
+    }
+
+    private void WriteLine(string text)
+    {
         lock (_gate)
         {
+            if (_writer is null)
+            {
+                return;
+            }
+
             try
             {
-                _writer.WriteLine(line);
-                if (exception is not null)
+                if (_writer.BaseStream.Length >= _cap)
                 {
-                    _writer.WriteLine(exception.ToString());
+                    _writer.Dispose();
+                    _writer = null;
+                    KeepAsPrevious();
+                    _writer = Open();
                 }
+
+                _writer.WriteLine(text);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down; the console still has the line.
             }
         }
     }
+
+    private StreamWriter Open() => new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+
+    private void KeepAsPrevious() => File.Move(_path, PreviousPath, overwrite: true);
 
     private static string LevelName(LogLevel level) => level switch
     {

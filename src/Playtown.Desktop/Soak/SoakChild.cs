@@ -3,6 +3,8 @@ using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Physics;
+using Playtown.Engine.Interface;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 
 namespace Playtown.Desktop.Soak;
@@ -77,6 +79,19 @@ internal sealed class SoakChild(HeadlessHost host, Random random)
         host.Drag(from, to, steps: 8);
         host.StepSeconds(0.4f);
         return $"swipe {from.X:0} to {to.X:0} at {y:0}";
+    }
+
+    /// <summary>Taps the character bar's button, opening or closing the bar; null when the scene has no bar.</summary>
+    public string? ToggleBar()
+    {
+        if (CharacterBarController.instance is not { IsDestroyed: false } bar || bar.characterPanelTransform?.SceneObject.Get<InterfaceRect>() is not { } button)
+        {
+            return null;
+        }
+
+        host.Tap(button.ScreenRect.Center);
+        host.StepSeconds(1f);
+        return bar.isCharacterPanelOpen ? "open the bar" : "close the bar";
     }
 
     private (Vector2 At, string Where) Target(Camera camera)

@@ -93,15 +93,25 @@ internal sealed class SoakRun : IDisposable
         var roll = _random.Next(100);
         string kind;
         string did;
-        if (roll < 45)
+        if (roll < 42)
         {
             kind = "drag";
             did = _child.Drag() ?? _child.Tap();
         }
-        else if (roll < 67)
+        else if (roll < 62)
         {
             kind = "tap";
             did = _child.Tap();
+        }
+        else if (roll < 73)
+        {
+            kind = "swipe";
+            did = _child.Pan();
+        }
+        else if (roll < 79 && _child.ToggleBar() is { } toggled)
+        {
+            kind = "bar";
+            did = toggled;
         }
         else if (roll < 79)
         {

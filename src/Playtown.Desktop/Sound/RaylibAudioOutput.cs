@@ -20,6 +20,13 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(ILogger log)
     {
         _log = log;
+        if (!SoundDevices.Present())
+        {
+            // The sound library would print its own page of errors looking for one.
+            _log.LogWarning("No sound device: the game plays silently");
+            return;
+        }
+
         // Our own line below says it once; raylib's would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();

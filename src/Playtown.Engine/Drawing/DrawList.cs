@@ -5,8 +5,10 @@ namespace Playtown.Engine.Drawing;
 /// <summary>
 /// Builds the world's quads for one frame: the renderers the camera can see, sorted back to front by sorting
 /// layer rank, then sorting order, then creation, written in game-screen pixels into a <see cref="DrawBuffer"/>
-/// that batches consecutive quads of one texture. It keeps its arrays between frames and allocates nothing
-/// once they are big enough.
+/// that batches consecutive quads of one texture. Renderers are visited once in creation order, where they lie
+/// close together in memory: plain sprites are culled and their quads written there, and only those compact
+/// quads are then copied in drawing order. It keeps its arrays between frames and allocates nothing once they
+/// are big enough.
 /// </summary>
 public sealed class DrawList
 {
@@ -16,6 +18,10 @@ public sealed class DrawList
     private const ulong SlotMask = (1UL << SlotBits) - 1;
 
     private ulong[] _keys = new ulong[256];
+    private ulong[] _slotKeys = new ulong[256];
+    private DrawQuad[] _staged = new DrawQuad[256];
+    private Texture?[] _stagedTextures = new Texture?[256];
+    private DrawKind[] _stages = new DrawKind[256];
     private int _keyCount;
     private int _registryVersion = -1;
     private DrawBuffer _into = new();
@@ -49,51 +55,27 @@ public sealed class DrawList
         var registry = runtime.System<RendererRegistry>();
         var renderers = registry.Items;
         var count = Math.Min(renderers.Length, (int)SlotMask);
-        SortKeys(registry.Version, renderers[..count], runtime.SortingLayers);
+        Grow(count);
+        Stage(renderers[..count], runtime.SortingLayers, screenW, screenH, view);
+        SortKeys(registry.Version, count);
 
-        Span<Vector2> c = stackalloc Vector2[4];
         var visible = 0;
         for (var i = 0; i < count; i++)
         {
-            var r = renderers[(int)(_keys[i] & SlotMask)];
-            if (!r.HasContent)
+            var slot = (int)(_keys[i] & SlotMask);
+            switch (_stages[slot])
             {
-                continue;
-            }
-
-            // Plain sprites, nearly everything drawn, go to screen space once and are culled there.
-            if (r is SpriteRenderer { IsSimpleQuad: true } s)
-            {
-                s.ScreenCorners(this, c);
-                var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-                var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-                var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-                var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-                if (maxX < 0f || minX > screenW || maxY < 0f || minY > screenH)
-                {
+                case DrawKind.Quad:
+                    _into.AddQuad(_stagedTextures[slot]!) = _staged[slot];
+                    break;
+                case DrawKind.Particles:
+                    ParticleQuads.Append((Particles.ParticleSystem)renderers[slot], this);
+                    break;
+                case DrawKind.Other:
+                    renderers[slot].AppendQuads(this);
+                    break;
+                default:
                     continue;
-                }
-
-                s.AppendScreenQuad(this, c);
-            }
-            else
-            {
-                var b = r.Bounds;
-                var min = b.Min;
-                var max = b.Max;
-                if (max.X < view.X || min.X > view.Z || max.Y < view.Y || min.Y > view.W)
-                {
-                    continue;
-                }
-
-                if (r is Particles.ParticleSystem particles)
-                {
-                    ParticleQuads.Append(particles, this);
-                }
-                else
-                {
-                    r.AppendQuads(this);
-                }
             }
 
             visible++;
@@ -145,26 +127,81 @@ public sealed class DrawList
     }
 
     /// <summary>
+    /// In creation order: each renderer's sort key, and what it will draw. Plain sprites, nearly everything
+    /// drawn, go to screen space once, are culled there and have their quad written ahead; the others are
+    /// culled by their bounds and draw themselves in order later.
+    /// </summary>
+    private void Stage(ReadOnlySpan<Renderer> renderers, SortingLayers layers, float screenW, float screenH, Vector4 view)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        for (var slot = 0; slot < renderers.Length; slot++)
+        {
+            var r = renderers[slot];
+            var rank = (ulong)Math.Min(r.SortingRank(layers), 255);
+            var order = (ulong)(uint)(r.SortingOrder ^ int.MinValue);
+            _slotKeys[slot] = (rank << 56) | (order << SlotBits) | (uint)slot;
+            _stages[slot] = DrawKind.None;
+            _stagedTextures[slot] = null;
+            if (!r.HasContent)
+            {
+                continue;
+            }
+
+            if (r is SpriteRenderer { IsSimpleQuad: true } s)
+            {
+                s.ScreenCorners(this, c);
+                var minX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+                var maxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+                var minY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+                var maxY = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+                if (maxX < 0f || minX > screenW || maxY < 0f || minY > screenH)
+                {
+                    continue;
+                }
+
+                _stagedTextures[slot] = s.WriteScreenQuad(ref _staged[slot], c);
+                _stages[slot] = DrawKind.Quad;
+                continue;
+            }
+
+            var b = r.Bounds;
+            var min = b.Min;
+            var max = b.Max;
+            if (max.X < view.X || min.X > view.Z || max.Y < view.Y || min.Y > view.W)
+            {
+                continue;
+            }
+
+            _stages[slot] = r is Particles.ParticleSystem ? DrawKind.Particles : DrawKind.Other;
+        }
+    }
+
+    private void Grow(int count)
+    {
+        if (_slotKeys.Length >= count)
+        {
+            return;
+        }
+
+        var size = Math.Max(count, _slotKeys.Length * 2);
+        Array.Resize(ref _keys, size);
+        Array.Resize(ref _slotKeys, size);
+        Array.Resize(ref _staged, size);
+        Array.Resize(ref _stagedTextures, size);
+        Array.Resize(ref _stages, size);
+    }
+
+    /// <summary>
     /// Orders every registered renderer back to front. The walk starts from last frame's order, so in a steady
     /// scene the keys come nearly sorted and an insertion sort finishes in one pass; a changed registry, or
     /// many changed orders, get a full sort.
     /// </summary>
-    private void SortKeys(int registryVersion, ReadOnlySpan<Renderer> renderers, SortingLayers layers)
+    private void SortKeys(int registryVersion, int count)
     {
-        var count = renderers.Length;
-        if (_keys.Length < count)
-        {
-            Array.Resize(ref _keys, Math.Max(count, _keys.Length * 2));
-        }
-
         var reuse = registryVersion == _registryVersion && _keyCount == count;
         for (var i = 0; i < count; i++)
         {
-            var slot = reuse ? (int)(_keys[i] & SlotMask) : i;
-            var r = renderers[slot];
-            var rank = (ulong)Math.Min(r.SortingRank(layers), 255);
-            var order = (ulong)(uint)(r.SortingOrder ^ int.MinValue);
-            _keys[i] = (rank << 56) | (order << SlotBits) | (uint)slot;
+            _keys[i] = _slotKeys[reuse ? (int)(_keys[i] & SlotMask) : i];
         }
 
         _registryVersion = registryVersion;
@@ -197,5 +234,13 @@ public sealed class DrawList
         }
 
         return true;
+    }
+
+    private enum DrawKind : byte
+    {
+        None,
+        Quad,
+        Particles,
+        Other,
     }
 }

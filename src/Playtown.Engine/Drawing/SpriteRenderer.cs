@@ -93,7 +93,8 @@ public sealed class SpriteRenderer : Renderer
         corners[3] = o + (ax * x0) + (ay * y1);
     }
 
-    internal void AppendScreenQuad(DrawList list, ReadOnlySpan<Vector2> corners)
+    /// <summary>Writes the quad at <paramref name="corners"/> (game-screen pixels) into <paramref name="q"/>; returns its texture.</summary>
+    internal Texture WriteScreenQuad(ref DrawQuad q, ReadOnlySpan<Vector2> corners)
     {
         var sprite = Sprite!;
         var uv = sprite.Uv;
@@ -108,13 +109,13 @@ public sealed class SpriteRenderer : Renderer
             (v0, v1) = (v1, v0);
         }
 
-        ref var q = ref list.AddQuad(sprite.Texture);
         q.P0 = corners[0];
         q.P1 = corners[1];
         q.P2 = corners[2];
         q.P3 = corners[3];
         q.SetUv(u0, v0, u1, v1);
         q.SetColor(DrawColor);
+        return sprite.Texture;
     }
 
     // Flipping mirrors the rectangle about the pivot; the texture coordinates swap with it.

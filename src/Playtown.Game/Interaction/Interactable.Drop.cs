@@ -211,7 +211,7 @@ public partial class Interactable
                 continue;
             }
 
-            Runtime.Log.LogInformation(downward ? AreaBelowLog : NearAreaLog);
+            Runtime.Log.LogDebug(downward ? AreaBelowLog : NearAreaLog);
             if (area.arrayOfPoints.Length == 0)
             {
                 return AreaFit.Inside;

@@ -92,6 +92,9 @@ public sealed class SoundTests : IDisposable
     [InlineData("parts:\n  - wave: sine\n    notes: \"C4:1 H4:1\"\n", 3, "'H4' is not a note")]
     [InlineData("volum: 1\nparts: [{ pitch: 100 }]\n", 1, "unknown key 'volum' (did you mean 'volume'?)")]
     [InlineData("parts:\n  - { pitch: loud }\n", 2, "'loud' is not a pitch")]
+    [InlineData("length: 99999\nparts: [{ pitch: 100 }]\n", 1, "a sound lasts more than 0 and at most")]
+    [InlineData("parts:\n  - { pitch: 100, length: 99999 }\n", 2, "parts[0].length: a part is held for 0 seconds or more, and at most")]
+    [InlineData("parts:\n  - { pitch: 100, start: -1 }\n", 2, "a part starts at 0 seconds or later")]
     public void RecipeMistakes_NameTheFileAndLine(string recipe, int line, string message)
     {
         _content.Write("sound/bad.yaml", recipe);

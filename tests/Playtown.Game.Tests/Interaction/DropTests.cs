@@ -57,7 +57,7 @@ public sealed class DropTests : DragTest
         Assert.Equal(endX, _cup.Transform.Position.X, 3);
         Assert.Equal(endY, _cup.Transform.Position.Y, 3);
         Assert.Equal((order, GameLayers.Default), (RendererOf(_cup).SortingOrder, RendererOf(_cup).SortingLayerName));
-        string[] searchLines = [.. Host.Logs.Entries.Select(e => e.Message).Where(m => m is Near or Below)];
+        string[] searchLines = [.. Host.Logs.Entries.Where(e => e.Level == Microsoft.Extensions.Logging.LogLevel.Debug).Select(e => e.Message).Where(m => m is Near or Below)];
         Assert.Equal(logged is null ? [] : [logged], searchLines);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Platform;
+using Playtown.Game.App;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 
@@ -152,5 +153,23 @@ public sealed class StateSaverAndLoaderTests : SaveTest
         Application.Of(Runtime).Quit();
 
         Assert.Equal(-8f, ReadSave().arrayOfPositionsX[1]);
+    }
+
+    [Fact]
+    public void SelectAscene_SavesAtOnce_AndAgainAsItLeaves_TheSecondWinning()
+    {
+        NextSceneCalling? exit = null;
+        MoreInRoom = (s, _) => exit = Empty(s, "Exit", Vector3.Zero).Add<NextSceneCalling>();
+        EnterAndSettle();
+        Host.Logs.Clear();
+
+        exit!.SelectAscene(5);
+        Assert.Equal(0f, ReadSave().arrayOfPositionsX[1]);
+        Ball.Transform.Position = new Vector3(6f, -3.5f, 0f);
+        Host.StepSeconds(2.1f);
+
+        Assert.Equal("Hall", Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(6f, ReadSave().arrayOfPositionsX[1]);
+        Assert.Equal(2, Host.Logs.Count("State is Saving,..."));
     }
 }

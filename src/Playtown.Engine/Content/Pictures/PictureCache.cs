@@ -33,35 +33,7 @@ internal sealed class PictureCache
     public RasterImage? TryRead(string key, out bool wasBroken)
     {
         wasBroken = false;
-        if (_folder is null)
-        {
-            return null;
-        }
-
-        var path = PathOf(key);
-        RasterImage? image;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            image = Decode(stream);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        if (image is null)
-        {
-            wasBroken = true;
-            TryDelete(path);
-        }
-
-        return image;
+        return _folder is null ? null : CacheEntries.Read(PathOf(key), Decode, out wasBroken);
     }
 
     public void Write(string key, RasterImage image)
@@ -71,30 +43,13 @@ internal sealed class PictureCache
             return;
         }
 
-        var path = PathOf(key);
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            var header = new byte[HeaderSize];
-            s_magic.CopyTo(header, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), image.Width);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
-            SHA256.HashData(image.Rgba, header.AsSpan(16, 32));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(header);
-                stream.Write(image.Rgba);
-            }
-
-            // A cache needs no flush to disk: a torn entry fails its hash and is drawn again.
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-        }
+        var header = new byte[HeaderSize];
+        s_magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), image.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
+        SHA256.HashData(image.Rgba, header.AsSpan(16, 32));
+        CacheEntries.Write(PathOf(key), header, image.Rgba);
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".px");
@@ -124,16 +79,5 @@ internal sealed class PictureCache
         Span<byte> digest = stackalloc byte[32];
         SHA256.HashData(pixels, digest);
         return digest.SequenceEqual(header.Slice(16, 32)) ? new RasterImage(width, height, pixels) : null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -30,13 +30,12 @@ public sealed class PictureLibrary
     private readonly PictureCache _cache;
     private readonly AtlasPacker _packer;
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _usedIn = new(StringComparer.Ordinal);
+    private readonly UseMarks _marks = new();
     private readonly Lock _gate = new();
     private Texture? _checker;
     private IReadOnlyList<string>? _names;
     private int _drawn;
     private int _fromCache;
-    private int _generation;
 
     internal PictureLibrary(string contentRoot, ContentDiagnostics diagnostics, ILogger log, IPictureRasterizer? rasterizer, string? cacheFolder, float scale, int atlasSize = 2048)
     {
@@ -87,7 +86,7 @@ public sealed class PictureLibrary
         {
             if (_sprites.TryGetValue(name, out var known))
             {
-                _usedIn[name] = _generation;
+                _marks.Mark(name);
                 return known;
             }
         }
@@ -131,7 +130,7 @@ public sealed class PictureLibrary
             {
                 if (_sprites.ContainsKey(n))
                 {
-                    _usedIn[n] = _generation;
+                    _marks.Mark(n);
                 }
             }
 
@@ -158,7 +157,7 @@ public sealed class PictureLibrary
                 }
 
                 _sprites[p.Name] = p.Image is null ? Placeholder(p.Name, p.Meta) : Pack(p);
-                _usedIn[p.Name] = _generation;
+                _marks.Mark(p.Name);
             }
         }
     }
@@ -168,7 +167,7 @@ public sealed class PictureLibrary
     {
         lock (_gate)
         {
-            _generation++;
+            _marks.BeginGeneration();
         }
     }
 
@@ -180,13 +179,11 @@ public sealed class PictureLibrary
     {
         lock (_gate)
         {
-            foreach (var (name, generation) in _usedIn)
+            var unused = new List<string>();
+            _marks.TakeUnused(unused);
+            foreach (var name in unused)
             {
-                if (generation != _generation)
-                {
-                    _sprites.Remove(name);
-                    _usedIn.Remove(name);
-                }
+                _sprites.Remove(name);
             }
 
             var keep = new HashSet<Texture>(ReferenceEqualityComparer.Instance);

@@ -152,10 +152,10 @@ internal static class RecipeReader
 
                     break;
                 case "start":
-                    part.Start = Math.Clamp(Number(value, ctx, 0f), 0f, MaxSeconds);
+                    part.Start = InRange(value, ctx, Number(value, ctx, 0f), "a part starts at 0 seconds or later, and at most");
                     break;
                 case "length":
-                    part.Length = Math.Clamp(Number(value, ctx, part.Length), 0f, MaxSeconds);
+                    part.Length = InRange(value, ctx, Number(value, ctx, part.Length), "a part is held for 0 seconds or more, and at most");
                     break;
                 case "pitch":
                     ReadPitch(value, ctx, part);
@@ -301,4 +301,16 @@ internal static class RecipeReader
 
     private static ValueContext Context(string file, ContentDiagnostics diagnostics, string field) =>
         new() { File = file, Diagnostics = diagnostics, Assets = s_noAssets, Field = field };
+
+    /// <summary>Seconds within 0 and the longest sound; beyond them, reported and brought back in.</summary>
+    private static float InRange(YamlNode node, ValueContext ctx, float seconds, string rule)
+    {
+        if (seconds is >= 0f and <= MaxSeconds)
+        {
+            return seconds;
+        }
+
+        ctx.Report(node, $"{rule} {MaxSeconds} seconds");
+        return Math.Clamp(seconds, 0f, MaxSeconds);
+    }
 }

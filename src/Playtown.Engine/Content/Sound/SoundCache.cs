@@ -33,37 +33,8 @@ internal sealed class SoundCache
     }
 
     /// <summary>The rendered sound, or null when there is none or it is broken (a broken one is deleted).</summary>
-    public AudioClip? TryRead(string key, string name)
-    {
-        if (_folder is null)
-        {
-            return null;
-        }
-
-        var path = PathOf(key);
-        AudioClip? clip;
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return null;
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            clip = Decode(stream, name);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-
-        if (clip is null)
-        {
-            TryDelete(path);
-        }
-
-        return clip;
-    }
+    public AudioClip? TryRead(string key, string name) =>
+        _folder is null ? null : CacheEntries.Read(PathOf(key), stream => Decode(stream, name), out _);
 
     public void Write(string key, AudioClip clip)
     {
@@ -72,32 +43,15 @@ internal sealed class SoundCache
             return;
         }
 
-        var path = PathOf(key);
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            Directory.CreateDirectory(_folder);
-            var samples = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
-            var header = new byte[HeaderSize];
-            s_magic.CopyTo(header, 0);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), clip.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), clip.Channels);
-            BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), clip.Samples.Length);
-            SHA256.HashData(samples, header.AsSpan(20, 32));
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(header);
-                stream.Write(samples);
-            }
-
-            // A cache needs no flush to disk: a torn entry fails its hash and is rendered again.
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-        }
+        var samples = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
+        var header = new byte[HeaderSize];
+        s_magic.CopyTo(header, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), Version);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), clip.Samples.Length);
+        SHA256.HashData(samples, header.AsSpan(20, 32));
+        CacheEntries.Write(PathOf(key), header, samples);
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".snd");
@@ -130,16 +84,5 @@ internal sealed class SoundCache
         Span<byte> digest = stackalloc byte[32];
         SHA256.HashData(bytes, digest);
         return digest.SequenceEqual(header.Slice(20, 32)) ? new AudioClip(name, samples, rate, channels) : null;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

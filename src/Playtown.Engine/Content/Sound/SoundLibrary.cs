@@ -18,10 +18,9 @@ public sealed class SoundLibrary
     private readonly ContentDiagnostics _diagnostics;
     private readonly SoundCache _cache;
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _usedIn = new(StringComparer.Ordinal);
+    private readonly UseMarks _marks = new();
     private readonly Lock _gate = new();
     private Dictionary<string, string>? _files;
-    private int _generation;
     private int _renderedCount;
     private int _cachedCount;
 
@@ -49,7 +48,7 @@ public sealed class SoundLibrary
         {
             if (_clips.TryGetValue(name, out var known))
             {
-                _usedIn[name] = _generation;
+                _marks.Mark(name);
                 return known;
             }
         }
@@ -62,7 +61,7 @@ public sealed class SoundLibrary
         var clip = Load(name, path);
         lock (_gate)
         {
-            _usedIn[name] = _generation;
+            _marks.Mark(name);
             return _clips.TryAdd(name, clip) ? clip : _clips[name];
         }
     }
@@ -72,7 +71,7 @@ public sealed class SoundLibrary
     {
         lock (_gate)
         {
-            _generation++;
+            _marks.BeginGeneration();
         }
     }
 
@@ -81,13 +80,11 @@ public sealed class SoundLibrary
     {
         lock (_gate)
         {
-            foreach (var (name, generation) in _usedIn)
+            var unused = new List<string>();
+            _marks.TakeUnused(unused);
+            foreach (var name in unused)
             {
-                if (generation != _generation)
-                {
-                    _clips.Remove(name);
-                    _usedIn.Remove(name);
-                }
+                _clips.Remove(name);
             }
         }
     }

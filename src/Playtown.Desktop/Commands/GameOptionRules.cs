@@ -1,0 +1,93 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Playtown.Desktop.Commands;
+
+/// <summary>
+/// What the game's own options may say, checked before a window opens: sizes the graphics library can take,
+/// a frame count that ends, a screenshot that has a frame to show and a place to go.
+/// </summary>
+internal static class GameOptionRules
+{
+    /// <summary>The smallest window the game lays itself out in.</summary>
+    public const int SmallestWidth = 320;
+
+    public const int SmallestHeight = 180;
+
+    /// <summary>The largest side of a frame the graphics library is asked for (its usual texture limit).</summary>
+    public const int LargestSide = 16384;
+
+    /// <summary>Reads the option as a whole number, saying so in words when it is not one.</summary>
+    public static void WholeNumber(Option<int> option) => option.CustomParser = result =>
+    {
+        var token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        {
+            return value;
+        }
+
+        result.AddError($"{option.Name} takes a whole number, not '{token}'.");
+        return 0;
+    };
+
+    public static void Size(Option<int> option, int smallest) => option.Validators.Add(result =>
+    {
+        if (!TryValue(result, out var value))
+        {
+            return;
+        }
+
+        if (value < smallest || value > LargestSide)
+        {
+            result.AddError($"{option.Name} must be from {smallest} to {LargestSide} pixels, not {value}.");
+        }
+    });
+
+    public static void FrameCount(Option<int> frames) => frames.Validators.Add(result =>
+    {
+        if (!TryValue(result, out var value))
+        {
+            return;
+        }
+
+        if (value < 1)
+        {
+            result.AddError($"--frames must be 1 or more, not {value} (leave it out to play until the window is closed).");
+        }
+    });
+
+    /// <summary>A screenshot is of the last of a fixed number of frames, and its folder must be one we can make.</summary>
+    public static void Screenshot(Command command, Option<string?> screenshot, Option<int> frames) => command.Validators.Add(result =>
+    {
+        if (result.GetResult(screenshot) is not { } given)
+        {
+            return;
+        }
+
+        if (result.GetResult(frames) is null)
+        {
+            result.AddError("--screenshot needs --frames N: the picture is of frame N, and the game then exits.");
+            return;
+        }
+
+        if (WritePlace.Problem(given.GetValueOrDefault<string?>() ?? string.Empty, ".png") is { } problem)
+        {
+            result.AddError($"--screenshot: {problem}");
+        }
+    });
+
+    /// <summary>The option's number, unless it could not be read (that has its own message).</summary>
+    private static bool TryValue(OptionResult result, out int value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<int>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = 0;
+            return false;
+        }
+    }
+}
