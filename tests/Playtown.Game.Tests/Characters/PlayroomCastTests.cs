@@ -22,7 +22,8 @@ public sealed class PlayroomCastTests : GameTest
             Root = root,
             Log = Host.Log,
             Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
+            // Drawn pictures are keyed by their content and size, so every run of these tests can share them.
+            CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures"),
         });
         Load(s => _library.BuildScene("Playroom", s), "Playroom");
         Host.StepSeconds(1f);
