@@ -14,8 +14,9 @@ using Playtown.Svg;
 namespace Playtown.Benchmarks;
 
 /// <summary>
-/// Loading a scene of 1,000 objects from its file (400 plain objects and 200 placements of a three-object
-/// template, with pictures, colliders and references), against building the same objects in code.
+/// Loading a scene from its file (two fifths plain objects, the rest placements of a three-object template,
+/// with pictures, colliders and references), against building the same objects in code, at two sizes: the
+/// cost of an object should not grow with the scene.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -25,6 +26,13 @@ public class SceneLoadBenchmarks
     private Runtime _runtime = null!;
     private int _fromFile;
     private int _inCode;
+
+    [Params(250, 16_000)]
+    public int Objects { get; set; }
+
+    private int Plain => Objects * 2 / 5;
+
+    private int Stands => (Objects - Plain) / 3;
 
     [GlobalSetup]
     public void Setup()
@@ -40,15 +48,15 @@ public class SceneLoadBenchmarks
               - { name: Point1, position: [-0.3, 0.5] }
               - { name: Point2, position: [0.3, 0.5] }
             """);
-        var scene = new StringBuilder("# 1,000 objects\nobjects:\n");
-        for (var i = 0; i < 400; i++)
+        var scene = new StringBuilder("objects:\n");
+        for (var i = 0; i < Plain; i++)
         {
             scene.Append(CultureInfo.InvariantCulture, $"  - name: Thing{i}\n    position: [{i * 0.1f}, {i % 7}]\n    components:\n");
             scene.Append(CultureInfo.InvariantCulture, $"      - SpriteRenderer: {{ Sprite: dot, SortingOrder: {i}, Color: \"#ffcc88\" }}\n");
             scene.Append("      - BoxCollider2D: { Size: [0.8, 0.8] }\n");
         }
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < Stands; i++)
         {
             scene.Append(CultureInfo.InvariantCulture, $"  - {{ template: stand, name: Stand{i}, position: [{i * 0.3f}, -3] }}\n");
         }
@@ -61,9 +69,9 @@ public class SceneLoadBenchmarks
         library.RegisterScenes(_runtime);
         _fromFile = _runtime.Scenes.IndexOf("Big");
         var dot = library.Pictures.Get("dot");
-        _inCode = _runtime.Scenes.Add(new SceneEntry("Code", s => BuildInCode(s, dot)));
+        _inCode = _runtime.Scenes.Add(new SceneEntry("Code", s => BuildInCode(s, dot, Plain, Stands)));
         _runtime.Scenes.Load(_fromFile);
-        if (_runtime.Scenes.Active.AllObjects().Count() != 1000 || library.Diagnostics.Count > 0)
+        if (_runtime.Scenes.Active.AllObjects().Count() != Plain + (3 * Stands) || library.Diagnostics.Count > 0)
         {
             throw new InvalidOperationException("The benchmark scene did not load as written.");
         }
@@ -78,9 +86,9 @@ public class SceneLoadBenchmarks
     [Benchmark]
     public void LoadFromFile() => _runtime.Scenes.Load(_fromFile);
 
-    private static void BuildInCode(Scene scene, Sprite dot)
+    private static void BuildInCode(Scene scene, Sprite dot, int plain, int stands)
     {
-        for (var i = 0; i < 400; i++)
+        for (var i = 0; i < plain; i++)
         {
             var o = scene.CreateObject("Thing" + i);
             o.Transform.LocalPosition = new Vector3(i * 0.1f, i % 7, 0f);
@@ -89,7 +97,7 @@ public class SceneLoadBenchmarks
             o.Add<BoxCollider2D>().Size = new Vector2(0.8f, 0.8f);
         }
 
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < stands; i++)
         {
             var o = scene.CreateObject("Stand" + i);
             o.Transform.LocalPosition = new Vector3(i * 0.3f, -3f, 0f);

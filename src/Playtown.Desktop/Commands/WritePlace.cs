@@ -58,6 +58,7 @@ internal static class WritePlace
         DirectoryNotFoundException or FileNotFoundException => "the system does not allow a folder there",
         PathTooLongException => "the path is too long",
         IOException io when io.HResult == 28 || io.Message.Contains("space", StringComparison.OrdinalIgnoreCase) => "the disk is full",
-        _ => e.Message,
+        // The framework's message names the path it was given, which may be our temporary file.
+        _ => System.Text.RegularExpressions.Regex.Replace(e.Message, @"\s*:?\s*'[^']*'", string.Empty).TrimEnd('.', ' '),
     };
 }

@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Font> _fonts = [];
     private readonly HashSet<string> _missingFonts = [];
     private readonly string? _fontFolder;
+    private string? _defaultFont;
     private readonly QuadSubmitter _quads = new();
     private readonly System.Diagnostics.Stopwatch _cpu = new();
     private long _quadsMeasured;
@@ -159,6 +160,9 @@ internal sealed class RaylibRenderer : IDisposable
 
     private Font FontFor(string? name)
     {
+        // Text that names no font is set in the content's own (the first in its fonts folder), not the
+        // window library's pixel font.
+        name = string.IsNullOrEmpty(name) ? DefaultFontName() : name;
         if (string.IsNullOrEmpty(name) || _fontFolder is null)
         {
             return Raylib.GetFontDefault();
@@ -180,5 +184,17 @@ internal sealed class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[name] = font;
         return font;
+    }
+
+    private string DefaultFontName()
+    {
+        if (_defaultFont is null)
+        {
+            _defaultFont = _fontFolder is not null && Directory.Exists(_fontFolder)
+                ? Directory.EnumerateFiles(_fontFolder, "*.ttf").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).FirstOrDefault() ?? string.Empty
+                : string.Empty;
+        }
+
+        return _defaultFont;
     }
 }

@@ -142,7 +142,11 @@ internal sealed class SoakRun : IDisposable
     private string Leave()
     {
         var from = SceneName;
-        StateSaverAndLoader.instance?.SaveTheState();
+        if (StateSaverAndLoader.instance is { IsDestroyed: false } current)
+        {
+            current.SaveTheState();
+        }
+
         var next = _playScenes[_random.Next(_playScenes.Count)];
         var check = Enter(next);
         return $"leave {from} for {SceneName}{check}";
@@ -201,7 +205,8 @@ internal sealed class SoakRun : IDisposable
             return $"{SceneName}: the log holds an error: {errors[_errorsSeen].Message}";
         }
 
-        return StateSaverAndLoader.instance is { } saver && SavedSceneCheck.LostObject(saver) is { } lost ? $"{SceneName}: {lost}" : null;
+        // A fixture may have led on to the loading scene: the last scene's saver then stays behind, destroyed.
+        return StateSaverAndLoader.instance is { IsDestroyed: false } saver && SavedSceneCheck.LostObject(saver) is { } lost ? $"{SceneName}: {lost}" : null;
     }
 
     private void StartGame()

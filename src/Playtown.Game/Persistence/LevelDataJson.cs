@@ -20,7 +20,10 @@ public static class LevelDataJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static string ToJson(MyLevelData record)
+    private static readonly JsonWriterOptions IndentedOptions = WriterOptions with { Indented = true };
+
+    /// <summary>The record on one line, or <paramref name="indented"/> one value a line for a person to edit.</summary>
+    public static string ToJson(MyLevelData record, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(record);
         var buffer = new ArrayBufferWriter<byte>();
@@ -34,6 +37,19 @@ public static class LevelDataJson
             }
 
             w.WriteEndObject();
+        }
+
+        return indented ? Indent(buffer.WrittenMemory) : Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>The same JSON a value a line; numbers keep their exact text.</summary>
+    private static string Indent(ReadOnlyMemory<byte> json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, IndentedOptions))
+        {
+            document.RootElement.WriteTo(w);
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

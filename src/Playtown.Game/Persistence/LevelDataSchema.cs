@@ -68,4 +68,34 @@ public static class LevelDataSchema
 
         return -1;
     }
+
+    /// <summary>
+    /// Null when the arrays that follow one list of the scene agree in length; else which disagree, with their
+    /// lengths. The record is positional, so such a record would restore the wrong objects.
+    /// </summary>
+    public static string? LengthProblem(MyLevelData record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var problems = new List<string>();
+        foreach (var list in s_members.Where(m => m.IsArray).GroupBy(m => m.List))
+        {
+            var lengths = list.Select(m => (m.Name, Length: m.GetArray(record)?.Length ?? 0)).ToArray();
+            if (lengths.Select(l => l.Length).Distinct().Count() > 1)
+            {
+                problems.Add($"the arrays of {Describe(list.Key)} disagree in length: {string.Join(", ", lengths.Select(l => $"{l.Name} has {l.Length}"))}");
+            }
+        }
+
+        return problems.Count == 0 ? null : string.Join("; ", problems);
+    }
+
+    private static string Describe(LevelList list) => list switch
+    {
+        LevelList.Objects => "the saved objects",
+        LevelList.Hierarchy => "the hierarchy list",
+        LevelList.Generators => "the dispensers",
+        LevelList.Switchers => "the switches",
+        LevelList.StateChangers => "the state changers",
+        _ => "no list",
+    };
 }

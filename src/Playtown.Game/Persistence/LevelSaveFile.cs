@@ -55,9 +55,13 @@ public static class LevelSaveFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            reason = e is FileNotFoundException or DirectoryNotFoundException
-                ? $"{path} does not exist"
-                : $"{path} could not be read: {e.Message}";
+            reason = e switch
+            {
+                _ when Directory.Exists(path) => $"{path} is a folder, not a save file",
+                FileNotFoundException or DirectoryNotFoundException => $"{path} does not exist",
+                UnauthorizedAccessException => $"{path} could not be read: permission denied",
+                _ => $"{path} could not be read: {e.Message}",
+            };
             return false;
         }
         finally

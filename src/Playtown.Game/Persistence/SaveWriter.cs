@@ -43,7 +43,7 @@ public sealed class SaveWriter
         var sequence = Interlocked.Increment(ref _sequence);
         lock (_gate)
         {
-            _background = _background.ContinueWith(_ => WriteInOrder(path, record, sequence), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _background = _background.ContinueWith(_ => WriteOnWorker(path, record, sequence), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
@@ -76,6 +76,24 @@ public sealed class SaveWriter
                 _log.LogError("The save {Path} could not be removed: {Message}", path, e.Message);
                 return false;
             }
+        }
+    }
+
+    // Nothing may escape a worker: a faulted write would fault every later wait on the queue.
+    private void WriteOnWorker(string path, MyLevelData record, long sequence)
+    {
+        try
+        {
+            WriteInOrder(path, record, sequence);
+        }
+        catch (Exception e)
+        {
+            lock (_gate)
+            {
+                Failures++;
+            }
+
+            _log.LogError(e, "The scene could not be saved to {Path}: {Message}", path, e.Message);
         }
     }
 

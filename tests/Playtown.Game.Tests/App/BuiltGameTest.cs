@@ -37,7 +37,8 @@ public abstract class BuiltGameTest : GameTest
         Load(
             s =>
             {
-                s.CreateObject("Saver").Add<StateSaverAndLoader>();
+                // Only the saves of leaving count here, not the ones after each touch.
+                s.CreateObject("Saver").Add<StateSaverAndLoader>().autosaveDelay = 1e6f;
                 build(s);
             },
             name);

@@ -12,6 +12,8 @@ public class LevelDataJsonTests
         Assert.True(LevelDataJson.TryParse(Samples.Json(name), out var record, out var error), error);
 
         Assert.Equal(Samples.Json(name), LevelDataJson.ToJson(record));
+        Assert.True(LevelDataJson.TryParse(LevelDataJson.ToJson(record, indented: true), out var again, out error), error);
+        Assert.Equal(Samples.Json(name), LevelDataJson.ToJson(again));
     }
 
     [Fact]
@@ -27,6 +29,8 @@ public class LevelDataJsonTests
 
         Assert.Contains("[\"NaN\",\"Infinity\",\"-Infinity\",-0,1E-45]", json, StringComparison.Ordinal);
         Assert.True(LevelDataJson.TryParse(json, out var read, out var error), error);
+        NrbfWriterTests.AssertSame(record, read);
+        Assert.True(LevelDataJson.TryParse(LevelDataJson.ToJson(record, indented: true), out read, out error), error);
         NrbfWriterTests.AssertSame(record, read);
     }
 

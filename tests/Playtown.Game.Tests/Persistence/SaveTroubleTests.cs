@@ -6,15 +6,26 @@ namespace Playtown.Game.Tests.Persistence;
 /// <summary>A save that cannot be written, and a file that cannot be read: the child's play goes on and nothing is lost.</summary>
 public sealed class SaveTroubleTests : SaveTest
 {
-    [Fact]
-    public void UnwritableSave_IsLogged_AndTheSceneChangeGoesOn()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnwritableSave_IsLogged_AndPlayGoesOn(bool automatic)
     {
         EnterAndSettle();
         Directory.CreateDirectory(SavePath);
 
-        Leave();
+        if (automatic)
+        {
+            Drop(Ball, new Vector2(5f, -3.5f));
+            Host.StepSeconds(3f);
+            SaveWriter.Of(Runtime).Flush();
+        }
+        else
+        {
+            Leave();
+            Assert.Equal("Hall", Runtime.Scenes.ActiveSceneName);
+        }
 
-        Assert.Equal("Hall", Runtime.Scenes.ActiveSceneName);
         Assert.Contains(Host.Logs.Errors, e => e.Message.Contains("could not be saved", StringComparison.Ordinal));
         Assert.Equal(1, SaveWriter.Of(Runtime).Failures);
     }

@@ -3,6 +3,8 @@ using Playtown.Engine.Animation;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Machines;
 using Playtown.Game.Tests.Interaction;
@@ -230,5 +232,33 @@ public sealed class MachineTests : DragTest
         }
 
         Assert.Equal(Enumerable.Range(1, 19).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)).Order(), seen.Order());
+    }
+
+    [Fact]
+    public void Rail_UnfoldsTheGarmentHungOnIt_AndLeavesOtherThingsAsTheyAre()
+    {
+        var folded = new Sprite("shirt folded", Texture.Solid("f", 1, 1, 200, 100, 100), 1f);
+        var unfolded = new Sprite("shirt unfolded", Texture.Solid("u", 1, 1, 200, 100, 100), 0.5f);
+        ClothAttacherObjects shirt = null!;
+        BuildMachine<Unfolded>(rail =>
+        {
+            var obj = Picture(rail.SceneObject.Scene, "Shirt", Vector2.One, new Vector3(-4f, 2f, 0f), 12);
+            obj.Get<SpriteRenderer>()!.Sprite = folded;
+            obj.Add<BoxCollider2D>().Size = Vector2.One;
+            shirt = obj.Add<ClothAttacherObjects>();
+            shirt.arrayOfFoldedTextures = [folded, folded];
+            shirt.arrayOfunFoldedTextures = [unfolded, unfolded];
+            shirt.currentIndexHolding = 1;
+            shirt.arrayOfAreasToCollideWith = [rail.SceneObject.Get<Collider2D>()];
+        });
+
+        Drop(shirt, new Vector2(2.6f, 0f));
+        Host.Step(Glide);
+        Drop(_second, new Vector2(5.4f, 0f));
+        Host.Step(Glide);
+
+        Assert.Same(unfolded, shirt.SceneObject.Get<SpriteRenderer>()!.Sprite);
+        Assert.True(Host.Logs.Contains("Unfolded on Machine: Second has no ClothAttacherObjects; it is left as it was placed"));
+        Assert.Same(Point(1), _second.Transform.Parent);
     }
 }

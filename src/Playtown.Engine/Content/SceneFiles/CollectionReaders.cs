@@ -54,7 +54,7 @@ internal static class CollectionReaders
         value = null;
         if (node is not YamlMappingNode map)
         {
-            return ValueReaders.Fail(node, ctx, $"expected the fields of a {type.Name} as a mapping");
+            return ValueReaders.Fail(node, ctx, $"expected the fields of a {ValueReaders.KindName(type)} as a mapping");
         }
 
         var target = Activator.CreateInstance(type)!;
@@ -63,7 +63,7 @@ internal static class CollectionReaders
         {
             if (!slots.TryGetValue(key, out var slot))
             {
-                ctx.Report(keyNode, $"{type.Name} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
+                ctx.Report(keyNode, $"{ValueReaders.KindName(type)} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
                 continue;
             }
 

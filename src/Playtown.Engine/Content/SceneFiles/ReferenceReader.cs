@@ -39,7 +39,7 @@ internal static class ReferenceReader
 
             if (!typeof(Component).IsAssignableFrom(type) || !type.IsAssignableFrom(kind))
             {
-                return ValueReaders.Fail(node, ctx, $"'{text}' names a {kind.Name}, which does not fit a {type.Name} field");
+                return ValueReaders.Fail(node, ctx, $"'{text}' names a {kind.Name}, which does not fit a {ValueReaders.KindName(type)} field");
             }
         }
 

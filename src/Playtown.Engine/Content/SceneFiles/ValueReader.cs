@@ -40,7 +40,7 @@ internal static class ValueReader
             return read(node, type, ctx, out value);
         }
 
-        return ValueReaders.Fail(node, ctx, $"a value of kind {type.Name} cannot be written in a content file");
+        return ValueReaders.Fail(node, ctx, $"a value of kind {ValueReaders.KindName(type)} cannot be written in a content file");
     }
 
     /// <summary>A single number turns about z (degrees); three are Euler angles; four a quaternion x, y, z, w.</summary>

@@ -93,4 +93,33 @@ internal static class ValueReaders
         YamlMappingNode => "mapping",
         _ => "value",
     };
+
+    /// <summary>A field's kind as a person who writes content files would say it, without the framework's spelling.</summary>
+    public static string KindName(Type type)
+    {
+        if (Nullable.GetUnderlyingType(type) is { } inner)
+        {
+            return KindName(inner);
+        }
+
+        if (type.IsArray)
+        {
+            return $"list of {KindName(type.GetElementType()!)}";
+        }
+
+        if (CollectionReaders.IsList(type))
+        {
+            return $"list of {KindName(type.GetGenericArguments()[0])}";
+        }
+
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Single or TypeCode.Double or TypeCode.Decimal => "number",
+            TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64 or TypeCode.Byte or TypeCode.SByte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64 => "whole number",
+            TypeCode.Boolean => "true or false",
+            TypeCode.String => "text",
+            _ when type.IsGenericType => $"{type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)]} of {string.Join(" and ", type.GetGenericArguments().Select(KindName))}",
+            _ => type.Name,
+        };
+    }
 }

@@ -65,6 +65,14 @@ public static class NrbfReader
 
     private static string Text(ReadOnlySpan<byte> utf8) => Encoding.UTF8.GetString(utf8);
 
+    private static string Elements(NrbfPrimitiveType type) => type switch
+    {
+        NrbfPrimitiveType.Single => "32-bit floats",
+        NrbfPrimitiveType.Int32 => "32-bit integers",
+        NrbfPrimitiveType.Boolean => "true/false flags",
+        _ => type.ToString(),
+    };
+
     /// <summary>A value read from a member or element: null, a primitive at a position, or a record.</summary>
     private readonly record struct Value(NrbfPrimitiveType Primitive, int Position, int Entry)
     {
@@ -147,7 +155,7 @@ public static class NrbfReader
                 default:
                     member.SetSingle(record, value.Primitive == NrbfPrimitiveType.Single && !value.IsRecord
                         ? BinaryPrimitives.ReadSingleLittleEndian(_data[value.Position..])
-                        : throw new NrbfFormatException($"{member.Name} is not a Single"));
+                        : throw new NrbfFormatException($"{member.Name} is not a 32-bit float"));
                     break;
             }
         }
@@ -282,7 +290,7 @@ public static class NrbfReader
                 }
             }
 
-            throw new NrbfFormatException($"{member.Name} is not an array of {type}");
+            throw new NrbfFormatException($"{member.Name} is not an array of {Elements(type)}");
         }
 
         private static bool IsSingleArray(in NrbfEntry entry) =>

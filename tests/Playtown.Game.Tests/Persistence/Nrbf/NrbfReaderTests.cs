@@ -146,8 +146,8 @@ public class NrbfReaderTests
             { "link reusing a layout not yet given", LevelFixtures.ThreeBuilt(links: l => l.LinkArray(14, 1).LinkWithId(-16, -50, 0, 0)), "reuses the layout of record -50" },
             { "null link", LevelFixtures.ThreeBuilt(links: l => l.LinkArray(14, 1).Null()), "element 0 of arrayOfStructure" },
             { "library never defined", LevelFixtures.ThreeBuilt(root: b => b.RootWithTypes(library: 9).Also(r => Enumerable.Range(3, 12).ToList().ForEach(id => r.Ref(id))).Float(1)), "library 9" },
-            { "ints where floats belong", Patch(small, [0x0F, 3, 0, 0, 0, 5, 0, 0, 0, 0x0B], [0x0F, 3, 0, 0, 0, 5, 0, 0, 0, 0x08]), "arrayOfPositionsX is not an array of Single" },
-            { "CameraX as a double", LevelFixtures.ThreeBuilt(root: b => b.RootUntyped(1, 2, NrbfBytes.MemberNames).Also(r => Enumerable.Range(3, 12).ToList().ForEach(id => r.Ref(id))).Bytes(8, 6).Bytes(BitConverter.GetBytes(1.0))), "CameraX is not a Single" },
+            { "ints where floats belong", Patch(small, [0x0F, 3, 0, 0, 0, 5, 0, 0, 0, 0x0B], [0x0F, 3, 0, 0, 0, 5, 0, 0, 0, 0x08]), "arrayOfPositionsX is not an array of 32-bit floats" },
+            { "CameraX as a double", LevelFixtures.ThreeBuilt(root: b => b.RootUntyped(1, 2, NrbfBytes.MemberNames).Also(r => Enumerable.Range(3, 12).ToList().ForEach(id => r.Ref(id))).Bytes(8, 6).Bytes(BitConverter.GetBytes(1.0))), "CameraX is not a 32-bit float" },
             { "a member missing", LevelFixtures.ThreeBuilt(root: b => b.RootUntyped(1, 2, NrbfBytes.MemberNames[..12]).Also(r => Enumerable.Range(3, 12).ToList().ForEach(id => r.Ref(id)))), "lacks some of its members" },
             { "records nested without end", Nested(200), "nest deeper" },
         };
