@@ -37,7 +37,7 @@ public sealed class MenuRoundTripTests : IDisposable
         // Each wait looks for the n-th time a line is in the log, so that a second visit is told from the first.
         var script = $$"""
             {{game}} & pid=$!
-            wait_for() { for i in $(seq 1 300); do [ "$(grep -c "$1" '{{log}}' 2>/dev/null)" -ge "$2" ] && return 0; sleep 0.1; done; echo "no '$1' x$2"; kill $pid; exit 3; }
+            wait_for() { for i in $(seq 1 300); do n=$(grep -c "$1" '{{log}}' 2>/dev/null); [ "${n:-0}" -ge "$2" ] && return 0; sleep 0.1; done; echo "no '$1' x$2"; kill $pid; exit 3; }
             play() { xdotool mousemove {{PlayX}} {{PlayY}}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
             wait_for "Scene 'MainMenu' loaded" 1; sleep 1.5; play
             wait_for "Scene 'Playroom' loaded" 1; sleep 2.5

@@ -26,6 +26,9 @@ public sealed class ExitPopUp : Component
 
     private bool chek;
 
+    // The back key that left a place may still be down when the menu arrives; that press is not a new one.
+    private bool waitForRelease;
+
     public void YesButton()
     {
         Click();
@@ -45,10 +48,17 @@ public sealed class ExitPopUp : Component
     {
         ExitPopBg?.SetActive(false);
         blackTexture?.SetActive(false);
+        waitForRelease = Runtime.Input.KeyHeld(Key.Back);
     }
 
     protected override void OnFrame()
     {
+        if (waitForRelease)
+        {
+            waitForRelease = Runtime.Input.KeyHeld(Key.Back);
+            return;
+        }
+
         if (!Runtime.Input.KeyHeld(Key.Back) || chek || ExitPopBg is { ActiveInHierarchy: true } || pp_Page is { ActiveInHierarchy: true }
             || ParentalGate.HoldsBackKey(Runtime))
         {

@@ -41,6 +41,21 @@ public sealed class PopupTests : BuiltGameTest
     }
 
     [Fact]
+    public void BackKeyStillHeldFromLeavingAPlace_DoesNotOpenTheExitPanel_UntilPressedAgain()
+    {
+        LoadPlace("Street", s => s.CreateObject("Back").Add<BackButtonScript>());
+        Host.HoldKey(Key.Back);
+        Host.StepSeconds(0.3f);
+        Assert.Equal("MainMenu", Active);
+        Assert.False(ExitPanelShows);
+
+        Host.LiftKey(Key.Back);
+        Host.Step();
+        Host.PressKey(Key.Back);
+        Assert.True(ExitPanelShows);
+    }
+
+    [Fact]
     public void Yes_QuitsTheGame()
     {
         Open("MainMenu");
