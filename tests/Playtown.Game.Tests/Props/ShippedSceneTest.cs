@@ -1,0 +1,74 @@
+using System.Numerics;
+using Playtown.Engine.Content;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Physics;
+using Playtown.Svg;
+
+namespace Playtown.Game.Tests.Props;
+
+/// <summary>A shipped scene loaded from the content folder, looked at and tapped in world units.</summary>
+public abstract class ShippedSceneTest : GameTest
+{
+    // The scenes' cameras show 10.8 units over 1080 pixels: 120 pixels are 1.2 units.
+    private const float SmallestTarget = 1.2f - 1e-3f;
+
+    protected ShippedSceneTest(string scene)
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        Library = new ContentLibrary(new ContentOptions
+        {
+            Root = root,
+            Log = Host.Log,
+            Rasterizer = new SvgRasterizer(),
+            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
+        });
+        Load(s => Library.BuildScene(scene, s), scene);
+        Host.Step();
+    }
+
+    protected ContentLibrary Library { get; }
+
+    /// <summary>Hidden objects too: pooled things and open-state pictures start out of sight.</summary>
+    protected SceneObject Named(string name) =>
+        Runtime.Scenes.Active!.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"the scene has no '{name}'");
+
+    protected Vector2 At(string name)
+    {
+        var p = Named(name).Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    protected void LookAt(float x) => Named("Main Camera").Transform.Position = new Vector3(x, 0f, -10f);
+
+    protected void Tap(Vector2 world)
+    {
+        LookAt(world.X);
+        Host.Tap(Screen(world.X, world.Y));
+    }
+
+    /// <summary>Drags from one world point to another and waits for the landing.</summary>
+    protected void Drag(Vector2 from, Vector2 to)
+    {
+        LookAt((from.X + to.X) / 2f);
+        Host.Drag(Screen(from.X, from.Y), Screen(to.X, to.Y), steps: 8);
+        Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>The named objects whose tap area (collider, else picture) is narrower or lower than a finger.</summary>
+    protected List<string> SmallerThanAFinger(IEnumerable<string> names)
+    {
+        var small = new List<string>();
+        foreach (var name in names)
+        {
+            var obj = Named(name);
+            var box = obj.Get<Collider2D>()?.WorldBounds ?? obj.Get<SpriteRenderer>()!.Bounds;
+            if (box.Size.X < SmallestTarget || box.Size.Y < SmallestTarget)
+            {
+                small.Add($"{name} is {box.Size.X:0.##} x {box.Size.Y:0.##}");
+            }
+        }
+
+        return small;
+    }
+}
