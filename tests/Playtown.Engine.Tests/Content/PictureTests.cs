@@ -94,7 +94,7 @@ public sealed class PictureTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_and_sounds_only_the_scene_before_used_are_let_go_once_the_next_scene_is_built()
+    public void PicturesAndSoundsOnlyTheSceneBeforeUsed_AreLetGo_OnceTheNextSceneIsBuilt()
     {
         _content.Write("art/a.svg", Box).Write("art/b.svg", Box)
             .Write("sound/a.yaml", "parts: [{ pitch: 300, length: 0.1 }]\n").Write("sound/b.yaml", "parts: [{ pitch: 500, length: 0.1 }]\n")
