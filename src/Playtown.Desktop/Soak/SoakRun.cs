@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
+using Playtown.Engine.Scenes;
 using Playtown.Game;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
@@ -17,6 +18,9 @@ internal sealed class SoakRun : IDisposable
 {
     // Long enough for the restore's two one-second waits and the glides after them.
     private const float SettleSeconds = 2.5f;
+
+    // Loaded to end a game: the play scene and everything in it are taken down.
+    private const string ProcessEndScene = "(the process ends)";
 
     private readonly SoakOptions _options;
     private readonly TextWriter _output;
@@ -176,7 +180,7 @@ internal sealed class SoakRun : IDisposable
         _host.Step();
         _host.StepSeconds(SettleSeconds);
         _result.Visit(SceneName);
-        if (StateSaverAndLoader.instance is not { } saver || saved is null)
+        if (StateSaverAndLoader.instance is not { IsDestroyed: false } saver || saved is null)
         {
             return "";
         }
@@ -217,6 +221,8 @@ internal sealed class SoakRun : IDisposable
         _errorsSeen = 0;
     }
 
+    // The process ends: its scenes and their static subscriptions go with it, as a new process starts without
+    // them. The file on the disk must be what the game left there, whatever the unloading does.
     private void StopGame()
     {
         if (_host is null)
@@ -224,7 +230,23 @@ internal sealed class SoakRun : IDisposable
             return;
         }
 
-        SaveWriter.Of(_host.Runtime).Flush();
+        var runtime = _host.Runtime;
+        SaveWriter.Of(runtime).Flush();
+        var path = Path.Combine(runtime.Paths.DataFolder, runtime.Scenes.BuildList[Math.Max(0, _scene)].Name + ".dat");
+        var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry(ProcessEndScene, _ => { })));
+        foreach (var kept in runtime.Scenes.Kept.Roots.ToArray())
+        {
+            runtime.DestroyNow(kept);
+        }
+
+        SaveWriter.Of(runtime).Flush();
+        var after = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        if (_result.Passed && !(before ?? []).AsSpan().SequenceEqual(after ?? []))
+        {
+            _result.Difference = $"{runtime.Scenes.BuildList[_scene].Name}: its save changed after the game had ended";
+        }
+
         _host.Dispose();
         _host = null!;
     }
