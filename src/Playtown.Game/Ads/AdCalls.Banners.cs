@@ -19,7 +19,8 @@ public sealed partial class AdCalls
         Info("Banner Ad 1 Req");
         Guard(() =>
         {
-            // The view held before is left to the network, as it always was: only the last one is removed.
+            // The view it replaces goes first: a view no handle holds could never be removed again.
+            ReleaseBanner(ref bannerView1);
             bannerView1 = PrimaryNetwork.CreateBanner(Primary_Banner_Android1, BannerSizeOf(_bannerType), _bannerPosition1);
             bannerView1.LoadAd(PrimaryNetwork.BuildRequest());
         });
@@ -30,6 +31,7 @@ public sealed partial class AdCalls
         Info("Banner Ad 2 Req");
         Guard(() =>
         {
+            ReleaseBanner(ref bannerView2);
             bannerView2 = PrimaryNetwork.CreateBanner(Primary_Banner_Android2, BannerSizeOf(_bannerType), _bannerPosition2);
             bannerView2.LoadAd(PrimaryNetwork.BuildRequest());
         });
@@ -79,6 +81,13 @@ public sealed partial class AdCalls
         {
             Guard(view.Hide);
         }
+    }
+
+    private static void ReleaseBanner(ref IBannerView? view)
+    {
+        var old = view;
+        view = null;
+        old?.Destroy();
     }
 
     private static BannerSize BannerSizeOf(AdSizes type) => type == AdSizes.SmartBanner ? BannerSize.FullWidth : BannerSize.Standard;

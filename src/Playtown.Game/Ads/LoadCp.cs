@@ -56,6 +56,12 @@ public sealed class LoadCp : Component
         }
 
         YourRawImage.Enabled = false;
+        if (cpManager.instance is null)
+        {
+            Runtime.Log.LogInformation("Promotion tile {Name} stays hidden: there is no promotion list in this run", Name);
+            return;
+        }
+
         if (Entry is not { } entry)
         {
             Runtime.Log.LogError("Promotion tile {Name}: entry {Id} is not in the promotion list", Name, CpID);

@@ -117,14 +117,16 @@ public sealed class AdFormatTests : AdTest
     }
 
     [Fact]
-    public void ShowBannerTwice_MakesTwoViews_RemoveDestroysOnlyTheLastOne()
+    public void ShowBannerTwice_MakesANewView_EachReplacingTheLast_SoRemoveLeavesNoneOnScreen()
     {
         StartWithAdsLoaded();
         Ads.ShowBanner();
         Ads.ShowBanner();
-        Ads.RemoveBanner();
+        Host.Step();
+        Assert.Equal([true, true, false], Primary.Banners.Where(b => b.Unit == "banner-1").Select(b => b.Destroyed));
 
-        Assert.Equal([false, false, true], Primary.Banners.Where(b => b.Unit == "banner-1").Select(b => b.Destroyed));
+        Ads.RemoveBanner();
+        Assert.All(Primary.Banners.Where(b => b.Unit == "banner-1"), b => Assert.False(b.Visible));
         Assert.NotNull(Ads.bannerView1);
     }
 

@@ -186,6 +186,11 @@ public sealed class FakeBanner(RecordingPrimaryNetwork network, string unit) : I
         var fill = !network.NoFill.Contains("banner");
         network.Next(() =>
         {
+            if (Destroyed)
+            {
+                return;
+            }
+
             if (fill)
             {
                 Visible = true;

@@ -18,6 +18,7 @@ internal sealed class HouseAdStage
     private readonly List<(double Due, Action Action)> _due = [];
     private readonly List<HouseFullScreenAd> _showing = [];
     private SceneObject? _canvas;
+    private SceneObject? _fullScreenCanvas;
 
     public HouseAdStage(Component owner, int sortOrder)
     {
@@ -29,22 +30,11 @@ internal sealed class HouseAdStage
 
     public IReadOnlyList<HouseFullScreenAd> Showing => _showing;
 
-    /// <summary>The canvas the cards go on, made on first use under the network's object.</summary>
-    public SceneObject Canvas
-    {
-        get
-        {
-            if (_canvas is { IsDestroyed: false })
-            {
-                return _canvas;
-            }
+    /// <summary>The canvas banners go on, made on first use under the network's object.</summary>
+    public SceneObject Canvas => MakeCanvas(ref _canvas, "HouseAds", _sortOrder);
 
-            _canvas = _owner.Runtime.CreateObject("HouseAds", _owner.Transform);
-            _canvas.Add<InterfaceCanvas>().SortOrder = _sortOrder;
-            _canvas.Add<InterfaceRect>().Stretch();
-            return _canvas;
-        }
-    }
+    /// <summary>Full-screen cards go above the banners, whenever either came.</summary>
+    public SceneObject FullScreenCanvas => MakeCanvas(ref _fullScreenCanvas, "HouseFullScreenAds", _sortOrder + 1);
 
     /// <summary>Raises <paramref name="action"/> on the game thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _events.Enqueue(action);
@@ -55,6 +45,19 @@ internal sealed class HouseAdStage
     public void AddShowing(HouseFullScreenAd ad) => _showing.Add(ad);
 
     public void RemoveShowing(HouseFullScreenAd ad) => _showing.Remove(ad);
+
+    private SceneObject MakeCanvas(ref SceneObject? canvas, string name, int sortOrder)
+    {
+        if (canvas is { IsDestroyed: false })
+        {
+            return canvas;
+        }
+
+        canvas = _owner.Runtime.CreateObject(name, _owner.Transform);
+        canvas.Add<InterfaceCanvas>().SortOrder = sortOrder;
+        canvas.Add<InterfaceRect>().Stretch();
+        return canvas;
+    }
 
     public void Frame()
     {

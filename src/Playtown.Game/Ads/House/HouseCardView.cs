@@ -56,7 +56,7 @@ internal static class HouseCardView
         }
         else
         {
-            Picture(root, card.picture, new Vector2(0.08f, 0.5f), new Vector2(110f, 110f));
+            Picture(root, card.picture, new Vector2(0.12f, 0.45f), new Vector2(110f, 100f));
             Text(root, card.title, new Vector2(0.55f, 0.62f), new Vector2(box.X - 220f, 60f), 48f, font);
             Text(root, card.line, new Vector2(0.55f, 0.25f), new Vector2(box.X - 220f, 40f), 28f, font);
         }
@@ -77,7 +77,7 @@ internal static class HouseCardView
         var body = Element(root, "Card", new Vector2(0.5f, 0.5f), FullScreenCard);
         Panel(body, card.color, look.panel);
         Picture(body, card.picture, new Vector2(0.5f, 0.58f), new Vector2(560f, 480f));
-        Text(body, kind == HouseAdKind.AppOpen ? "Welcome back to Playtown" : card.title, new Vector2(0.5f, 0.2f), new Vector2(1200f, 90f), 72f, font);
+        Text(body, card.title, new Vector2(0.5f, 0.2f), new Vector2(1200f, 90f), 72f, font);
         Text(body, card.line, new Vector2(0.5f, 0.09f), new Vector2(1200f, 60f), 38f, font);
         Badge(body, font);
 

@@ -66,7 +66,7 @@ public sealed class HouseFullScreenAd : IRewardedAd
         _used = true;
         _onReward = onReward;
         _shownFor = 0f;
-        (_root, _close, _progress) = HouseCardView.FullScreen(_stage.Canvas, Kind, _card, _settings);
+        (_root, _close, _progress) = HouseCardView.FullScreen(_stage.FullScreenCanvas, Kind, _card, _settings);
         _close.Get<Button>()!.AddListener(Close);
         _stage.AddShowing(this);
     }

@@ -20,6 +20,9 @@ public sealed class ParentConsentForm : ConsentController
     /// <summary>Seconds an answer must be held.</summary>
     public float holdSeconds = 1.5f;
 
+    /// <summary>Seconds the first scene shows before the form comes up to ask.</summary>
+    public float showAfterSeconds;
+
     /// <summary>Above the house ads' cards.</summary>
     public int formSortOrder = 1100;
 
@@ -37,6 +40,7 @@ public sealed class ParentConsentForm : ConsentController
 
     private ConsentFormView? _form;
     private Action<string?>? _done;
+    private string _laterLabel = string.Empty;
     private Button? _held;
     private float _heldFor;
 
@@ -120,14 +124,33 @@ public sealed class ParentConsentForm : ConsentController
         }
     }
 
-    private void Open(Action<string?>? done, string laterLabel)
+    /// <summary>Puts the form on screen (after the wait, when one was asked for).</summary>
+    public void ShowForm()
     {
-        _done = done;
-        _form = ConsentFormView.Build(SceneObject, this, laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
+        if (_form is not null)
+        {
+            return;
+        }
+
+        _form = ConsentFormView.Build(SceneObject, this, _laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
         _form.Later.AddListener(Later);
         _held = null;
         _heldFor = 0f;
         Enabled = true;
+    }
+
+    private void Open(Action<string?>? done, string laterLabel)
+    {
+        // A gathering still waiting for its answer keeps its callback when the privacy options open meanwhile.
+        _done = done ?? _done;
+        _laterLabel = laterLabel;
+        if (done is not null && showAfterSeconds > 0f)
+        {
+            CallLater(nameof(ShowForm), showAfterSeconds);
+            return;
+        }
+
+        ShowForm();
     }
 
     private void Finish()
