@@ -50,6 +50,32 @@ public sealed class DrawBuffer
         return ref q;
     }
 
+    /// <summary>Appends ready quads of one texture at once, as <see cref="AddQuad"/> would one by one.</summary>
+    public void AddQuads(Texture texture, ReadOnlySpan<DrawQuad> quads)
+    {
+        if (quads.IsEmpty)
+        {
+            return;
+        }
+
+        if (_quadCount + quads.Length > _quads.Length)
+        {
+            Array.Resize(ref _quads, Math.Max(_quadCount + quads.Length, _quads.Length * 2));
+        }
+
+        if (_batchCount > 0 && _batches[_batchCount - 1] is { Kind: DrawBatchKind.Quads } last && ReferenceEquals(last.Texture, texture))
+        {
+            _batches[_batchCount - 1] = last with { Count = last.Count + quads.Length };
+        }
+        else
+        {
+            AddBatch(new DrawBatch(DrawBatchKind.Quads, texture, _quadCount, quads.Length));
+        }
+
+        quads.CopyTo(_quads.AsSpan(_quadCount));
+        _quadCount += quads.Length;
+    }
+
     public void AddText(in TextItem text)
     {
         if (_textCount == _texts.Length)

@@ -100,6 +100,16 @@ public sealed class DrawList
 
     internal ref DrawQuad AddQuad(Texture texture) => ref _into.AddQuad(texture);
 
+    internal void AddQuads(Texture texture, ReadOnlySpan<DrawQuad> quads) => _into.AddQuads(texture, quads);
+
+    /// <summary>Quads written so far in this build.</summary>
+    internal int QuadCount => _into.Quads.Length;
+
+    internal ReadOnlySpan<DrawQuad> QuadsFrom(int start) => _into.Quads[start..];
+
+    /// <summary>What maps the world to the screen in this build: drawn geometry keyed on it can be reused while it holds.</summary>
+    internal Vector4 View => new(_left, _bottom, _scaleX, _scaleY);
+
     /// <summary>A quad with world corners (bottom-left, bottom-right, top-right, top-left) showing <paramref name="source"/> pixels.</summary>
     internal void AddWorldQuad(Texture texture, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3, RectF source, bool flipX, bool flipY, Rgba32 color)
     {

@@ -17,7 +17,11 @@ public sealed class Gradient
         _alphas = alphaKeys.Length > 0 ? alphaKeys.ToArray() : [new GradientAlphaKey(1f, 0f)];
         Array.Sort(_colors, static (a, b) => a.Time.CompareTo(b.Time));
         Array.Sort(_alphas, static (a, b) => a.Time.CompareTo(b.Time));
+        IsUniform = _colors.All(k => k.Color == _colors[0].Color) && _alphas.All(k => k.Alpha == _alphas[0].Alpha);
     }
+
+    /// <summary>The same colour all along: lines need not work it out point by point.</summary>
+    public bool IsUniform { get; }
 
     public static Gradient Solid(Color color) => new([new GradientColorKey(color, 0f)], [new GradientAlphaKey(color.A, 0f)]);
 

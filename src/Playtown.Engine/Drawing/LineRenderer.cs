@@ -24,6 +24,13 @@ public sealed class LineRenderer : Renderer
     private Bounds _bounds;
     private float _startWidth = 0.1f;
     private float _endWidth = 0.1f;
+    private int _capVertices;
+    private int _cornerVertices;
+
+    // The last build's quads of a long joined line, and what they were built from.
+    private DrawQuad[] _drawn = [];
+    private int _drawnCount = -1;
+    private (int Version, int World, Vector4 View, Color Color, Material? Material, Gradient Gradient) _drawnFrom;
 
     /// <summary>Points are world positions when set, positions in this object's space otherwise.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -51,10 +58,26 @@ public sealed class LineRenderer : Renderer
     public Gradient ColorGradient { get; set; } = Gradient.Solid(Color.White);
 
     /// <summary>Steps of the half circle at each end; 0 leaves the ends square.</summary>
-    public int NumCapVertices { get; set; }
+    public int NumCapVertices
+    {
+        get => _capVertices;
+        set
+        {
+            _capVertices = value;
+            _version++;
+        }
+    }
 
     /// <summary>Steps of the round fill at a sharp turn; 0 draws every segment on its own.</summary>
-    public int NumCornerVertices { get; set; }
+    public int NumCornerVertices
+    {
+        get => _cornerVertices;
+        set
+        {
+            _cornerVertices = value;
+            _version++;
+        }
+    }
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones.</summary>
     public int PositionCount
@@ -136,13 +159,48 @@ public sealed class LineRenderer : Renderer
     {
         if (NumCapVertices > 0 || NumCornerVertices > 0)
         {
-            AppendJoined(list);
+            AppendJoinedReusing(list);
         }
         else
         {
             AppendSegments(list);
         }
     }
+
+    /// <summary>
+    /// A long line that neither moved nor changed, seen through an unmoved camera, draws the quads it drew last
+    /// time: a finished drawing on a pad costs a copy, not a rebuild.
+    /// </summary>
+    private void AppendJoinedReusing(DrawList list)
+    {
+        if (_count < ReuseFrom)
+        {
+            AppendJoined(list);
+            return;
+        }
+
+        var from = (_version, UseWorldSpace ? 0 : Transform.WorldVersion, list.View, Color, Material, ColorGradient);
+        var texture = Material?.Texture ?? Texture.WhitePixel;
+        if (_drawnCount >= 0 && from == _drawnFrom)
+        {
+            list.AddQuads(texture, _drawn.AsSpan(0, _drawnCount));
+            return;
+        }
+
+        var start = list.QuadCount;
+        AppendJoined(list);
+        var made = list.QuadsFrom(start);
+        if (_drawn.Length < made.Length)
+        {
+            _drawn = new DrawQuad[Math.Max(made.Length, _drawn.Length * 2)];
+        }
+
+        made.CopyTo(_drawn);
+        _drawnCount = made.Length;
+        _drawnFrom = from;
+    }
+
+    private const int ReuseFrom = 32;
 
     /// <summary>Length and bounds, worked out again only after a point, the widths or the object moved.</summary>
     private void Measure()
@@ -261,6 +319,12 @@ public sealed class LineRenderer : Renderer
         }
 
         var total = Length;
+
+        // A rope or a pen stroke keeps one width and one colour: those are worked out once, not per point.
+        var sameWidth = StartWidth == EndWidth;
+        var sameColor = ColorGradient.IsUniform;
+        var halfWidth = list.ToScreenScale(StartWidth).Y * 0.5f;
+        var color0 = Rgba32.From(Multiply(ColorGradient.Evaluate(0f), Color), tint);
         var aWorld = Flat(first);
         var a = list.ToScreen(first);
         var ha = list.ToScreenScale(StartWidth).Y * 0.5f;
@@ -283,8 +347,8 @@ public sealed class LineRenderer : Renderer
             var bWorld = Flat(bPoint);
             along += Vector2.Distance(aWorld, bWorld);
             var ub = total > 0f ? along / total : 1f;
-            var hb = list.ToScreenScale(Mathx.LerpUnclamped(StartWidth, EndWidth, ub)).Y * 0.5f;
-            var cb = Rgba32.From(Multiply(ColorGradient.Evaluate(ub), Color), tint);
+            var hb = sameWidth ? halfWidth : list.ToScreenScale(Mathx.LerpUnclamped(StartWidth, EndWidth, ub)).Y * 0.5f;
+            var cb = sameColor ? color0 : Rgba32.From(Multiply(ColorGradient.Evaluate(ub), Color), tint);
             var ic = NextDistinct(ib, bPoint);
             if (ic < 0)
             {

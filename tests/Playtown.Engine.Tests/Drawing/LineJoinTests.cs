@@ -156,4 +156,26 @@ public sealed class LineJoinTests
         Assert.Equal(5f, line.Length, 4);
         Assert.Equal(4f + (Width * 0.5f), line.Bounds.Max.Y, 4);
     }
+
+    [Fact]
+    public void LongLine_RedrawnUnchanged_GivesTheSameQuads_AndFollowsAMovedPointOrCamera()
+    {
+        using var w = new DrawWorld();
+        var points = Enumerable.Range(0, 40).Select(i => new Vector3(-4f + (i * 0.2f), MathF.Sin(i * 0.5f), 0f)).ToArray();
+        var line = Line(w, caps: 4, corners: 4, points);
+        w.Build();
+        var first = w.World.Quads.ToArray();
+
+        w.Build();
+        Assert.Equal(first, w.World.Quads.ToArray());
+
+        line.SetPosition(39, new Vector3(4f, 3f, 0f));
+        w.Build();
+        Assert.NotEqual(first[^1], w.World.Quads[^1]);
+        var moved = w.World.Quads.ToArray();
+
+        w.Camera.Transform.Position += new Vector3(1f, 0f, 0f);
+        w.Build();
+        Assert.Equal(moved[0].P0.X - 108f, w.World.Quads[0].P0.X, 2);
+    }
 }
