@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Playtown.Engine;
 
 /// <summary>
@@ -9,12 +11,26 @@ public abstract class EngineSystem
 {
     private Runtime? _runtime;
 
+    internal enum Phase
+    {
+        BeforeFrameSteps,
+        AfterFrameSteps,
+        EndOfFrame,
+    }
+
     public Runtime Runtime => _runtime ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
 
     internal void AttachTo(Runtime runtime)
     {
         _runtime = runtime;
         OnAttached();
+    }
+
+    /// <summary>Whether this kind of system has a turn in <paramref name="phase"/> (overrides its step).</summary>
+    internal bool Takes(Phase phase)
+    {
+        var m = GetType().GetMethod(phase.ToString(), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(EngineSystem);
     }
 
     internal void RunBeforeFrameSteps() => BeforeFrameSteps();

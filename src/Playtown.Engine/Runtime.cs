@@ -15,6 +15,11 @@ namespace Playtown.Engine;
 public sealed class Runtime
 {
     private readonly EngineSystem[] _systems;
+
+    // Only the systems that take a turn in a phase are called in it: a frame costs nothing for a registry.
+    private readonly EngineSystem[] _beforeSteps;
+    private readonly EngineSystem[] _afterSteps;
+    private readonly EngineSystem[] _endOfFrame;
     private readonly Dictionary<Type, EngineSystem> _systemsByType = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly List<SceneObject> _pendingDestroy = [];
@@ -45,6 +50,9 @@ public sealed class Runtime
             _systemsByType.Add(s.GetType(), s);
         }
 
+        _beforeSteps = [.. _systems.Where(s => s.Takes(EngineSystem.Phase.BeforeFrameSteps))];
+        _afterSteps = [.. _systems.Where(s => s.Takes(EngineSystem.Phase.AfterFrameSteps))];
+        _endOfFrame = [.. _systems.Where(s => s.Takes(EngineSystem.Phase.EndOfFrame))];
         foreach (var s in _systems)
         {
             s.AttachTo(this);
@@ -125,7 +133,7 @@ public sealed class Runtime
         {
             Time.Advance(realSeconds);
             Lifecycle.RunFirstFrames();
-            foreach (var s in _systems)
+            foreach (var s in _beforeSteps)
             {
                 s.RunBeforeFrameSteps();
             }
@@ -133,14 +141,14 @@ public sealed class Runtime
             Lifecycle.RunFrameSteps(Time.FrameCount);
             DelayedCalls.Run();
             Routines.Run();
-            foreach (var s in _systems)
+            foreach (var s in _afterSteps)
             {
                 s.RunAfterFrameSteps();
             }
 
             FlushDestroys();
             Scenes.EndOfFrame();
-            foreach (var s in _systems)
+            foreach (var s in _endOfFrame)
             {
                 s.RunEndOfFrame();
             }

@@ -23,8 +23,8 @@ namespace Playtown.Engine.Objects;
 /// whose <see cref="OnFrame"/> throws is switched off (<see cref="Enabled"/> becomes false, with its
 /// <see cref="OnDeactivate"/>): a step that failed half-way would meet its own half-made state, and fail, every
 /// frame. A throw in any other hook leaves the component as it is: an activation, a creation or a press that
-/// threw still happened. Button clicks, delayed calls, routines, tween callbacks and animation events are
-/// caught and logged the same way.
+/// threw still happened. Button clicks follow the same rule; a delayed call, a routine step, a tween
+/// callback or an animation event that throws is logged each time and the game goes on (a routine ends).
 /// </para>
 /// <para>
 /// Routines belong to an activation: a routine ends when its component is deactivated, whether the component
@@ -192,17 +192,8 @@ public abstract class Component
         }
     }
 
-    internal void RunFrame()
-    {
-        try
-        {
-            OnFrame();
-        }
-        catch (Exception e)
-        {
-            Fail(ComponentHook.OnFrame, e);
-        }
-    }
+    /// <summary>The per-frame step unguarded: the frame's walk guards the whole walk at once.</summary>
+    internal void CallFrame() => OnFrame();
 
     internal void RunDeactivate()
     {

@@ -17,6 +17,7 @@ internal sealed class Lifecycle
     private readonly List<Component?> _interfaceList = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _startBatch = [];
+    private readonly List<(Component Component, int Slot)> _leftDuringWalk = [];
     private bool _frameListHasHoles;
     private bool _interfaceListHasHoles;
     private int _iterating;
@@ -156,22 +157,29 @@ internal sealed class Lifecycle
         try
         {
             // Components added during the walk are past the count taken here: they wait for the next frame.
+            // One guard around the walk rather than one per step keeps the walk as fast as an unguarded one:
+            // a throw is reported (Component's error policy) and the walk goes on after the one that threw.
             var count = _frameList.Count;
-            for (var i = 0; i < count; i++)
+            var start = 0;
+            while (start < count)
             {
-                var c = _frameList[i];
-                if (c is null || !c.IsActivated || !c.IsStarted || c.LastFrameStep == frame)
+                try
                 {
-                    continue;
+                    StepFrom(start, count, frame);
+                    start = count;
                 }
-
-                c.LastFrameStep = frame;
-                c.RunFrame();
+                catch (Exception e)
+                {
+                    var (failed, slot) = LastStepped(count, frame);
+                    failed.Fail(ComponentHook.OnFrame, e);
+                    start = slot + 1;
+                }
             }
         }
         finally
         {
             _iterating--;
+            _leftDuringWalk.Clear();
         }
 
         Compact();
@@ -202,6 +210,51 @@ internal sealed class Lifecycle
 
     /// <summary>The kind answers presses: it has a press, drag or release hook of its own.</summary>
     internal static bool HasPressHooks(Type type) => (HooksOf(type) & HookMask.Press) != 0;
+
+    private void StepFrom(int start, int count, long frame)
+    {
+        for (var i = start; i < count; i++)
+        {
+            var c = _frameList[i];
+            if (c is null || !c.IsActivated || !c.IsStarted || c.LastFrameStep == frame)
+            {
+                continue;
+            }
+
+            c.LastFrameStep = frame;
+            c.CallFrame();
+        }
+    }
+
+    /// <summary>
+    /// The component whose step threw: the walk stamps each one just before its step, in list order, so it is
+    /// the last stamped with this frame, counting those that left the list during the walk.
+    /// </summary>
+    private (Component Component, int Slot) LastStepped(int count, long frame)
+    {
+        Component? found = null;
+        var at = -1;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            if (_frameList[i] is { } c && c.LastFrameStep == frame)
+            {
+                found = c;
+                at = i;
+                break;
+            }
+        }
+
+        foreach (var (c, slot) in _leftDuringWalk)
+        {
+            if (slot > at && c.LastFrameStep == frame)
+            {
+                found = c;
+                at = slot;
+            }
+        }
+
+        return (found!, at);
+    }
 
     private static HookMask HooksOf(Type type) => s_hooks.GetOrAdd(type, static t =>
     {
@@ -256,6 +309,11 @@ internal sealed class Lifecycle
     {
         if (c.FrameSlot >= 0)
         {
+            if (_iterating > 0)
+            {
+                _leftDuringWalk.Add((c, c.FrameSlot));
+            }
+
             _frameList[c.FrameSlot] = null;
             c.FrameSlot = -1;
             _frameListHasHoles = true;

@@ -89,6 +89,20 @@ public sealed class HookErrorTests : IDisposable
     }
 
     [Fact]
+    public void StepThatDestroysItsOwnObjectThenThrows_IsPinnedOnItself_AndTheWalkGoesOn()
+    {
+        var before = Rt.CreateObject("Before").Add<FrameCounter>();
+        Rt.CreateObject("Quitter").Add<Quitter>();
+        var after = Rt.CreateObject("After").Add<FrameCounter>();
+
+        _host.Step(3);
+
+        Assert.StartsWith("OnFrame of Quitter on 'Quitter' failed: gone", Assert.Single(Rt.HookFailures), StringComparison.Ordinal);
+        Assert.Equal((3, 3), (before.Frames, after.Frames));
+        Assert.True(before.Enabled);
+    }
+
+    [Fact]
     public void ThrowingListener_LeavesTheOtherListenersTheirTurn()
     {
         var button = AddButton();
@@ -114,6 +128,15 @@ public sealed class HookErrorTests : IDisposable
         rect.Size = new Vector2(200f, 200f);
         play.Add<Image>();
         return play.Add<Button>();
+    }
+
+    public sealed class Quitter : Component
+    {
+        protected override void OnFrame()
+        {
+            Runtime.DestroyNow(SceneObject);
+            throw new InvalidOperationException("gone");
+        }
     }
 
     public sealed class FrameCounter : Component
