@@ -57,7 +57,7 @@ public sealed class PlayroomCastTests : GameTest
     }
 
     [Fact]
-    public void Bar_OpensWithItsButton_APersonIsDraggedOut_DressedAtTheRack_AndAWheelchairParksAtTheTable()
+    public void Bar_OpensWithItsButton_APersonIsDraggedOut_DressedAtTheRack_GivenAnApple_AndAWheelchairParksAtTheTable()
     {
         var bar = CharacterBarController.instance!;
         var button = Runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!;
@@ -79,6 +79,13 @@ public sealed class PlayroomCastTests : GameTest
         Host.StepSeconds(0.6f);
         Assert.Equal((outfit, worn), (leo.currentDressNumber, garment.currentIndexHolding));
         Assert.True(leo.arrayOfDress[outfit]!.ActiveSelf);
+
+        // The apple from the table goes into his right hand.
+        var apple = Runtime.Find("Apple")!;
+        var hand = leo.arrayOfHands[1]!.Position;
+        DragTo(apple, new Vector2(0f, 0.2f), hand.X, hand.Y - 0.2f);
+        Host.StepSeconds(0.3f);
+        Assert.Same(leo.arrayOfHands[1]!.GetChild(0), apple.Transform.Parent);
 
         var jay = Person("Jay");
         DragTo(jay.SceneObject, new Vector2(0f, 1f), -13f, -3.4f);
