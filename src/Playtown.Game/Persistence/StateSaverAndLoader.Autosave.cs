@@ -43,6 +43,9 @@ public sealed partial class StateSaverAndLoader
         MarkSaved();
     }
 
+    /// <summary>Something changed the scene without a touch on it (an undo): saved as after a move.</summary>
+    internal void NoteChange() => OnSceneTouched();
+
     private void OnSceneTouched()
     {
         lastTouchTime = Runtime.Time.RealTime;
