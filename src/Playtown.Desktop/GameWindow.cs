@@ -65,6 +65,8 @@ internal sealed class GameWindow
         using var signals = QuitSignals.Listen(app, _log);
 
         _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
+        var capture = new WindowScreenCapture();
+        _runtime.SetService<IScreenCapture>(capture);
         Game.Ads.AdProcess.Install(_runtime);
 
         GameScenes.Register(_runtime, _options, PictureScale());
@@ -72,7 +74,7 @@ internal sealed class GameWindow
         UpdateScreen();
         _runtime.Scenes.Load(GameScenes.StartIndex(_runtime, _options.StartScene));
 
-        var frames = new WindowFrames(this, renderer, app, measuring);
+        var frames = new WindowFrames(this, renderer, app, measuring, capture);
         new FrameLoop(_runtime, frames).Run();
         var exitCode = frames.ExitCode;
         if (_options.BenchSprites > 0)
@@ -159,7 +161,7 @@ internal sealed class GameWindow
     /// (a fixed step while measuring or capturing), the picture out; F11, the last frame's screenshot and the
     /// frame-rate measure of the command line.
     /// </summary>
-    private sealed class WindowFrames(GameWindow window, RaylibRenderer renderer, Application app, bool measuring) : IFrameBackend
+    private sealed class WindowFrames(GameWindow window, RaylibRenderer renderer, Application app, bool measuring, WindowScreenCapture capture) : IFrameBackend
     {
         private readonly RaylibInput _input = new();
         private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -201,6 +203,7 @@ internal sealed class GameWindow
             _engineTime.Stop();
             Raylib.BeginDrawing();
             renderer.Draw(frame, _area);
+            capture.TakeIfAsked();
             _frames++;
             var options = window._options;
             var last = options.Frames > 0 && _frames >= options.Frames;

@@ -1,0 +1,86 @@
+using Playtown.Engine.Content;
+using Playtown.Engine.Content.Pictures;
+using Playtown.Engine.Interface;
+using Playtown.Engine.Platform;
+using Playtown.Game.App.Album;
+using Playtown.Svg;
+
+namespace Playtown.Game.Tests.App;
+
+/// <summary>The camera button of the shipped playroom and the album it fills, with the screen read from a stand-in.</summary>
+public sealed class PhotoAlbumTests : GameTest
+{
+    private readonly FakeScreen _screen;
+
+    public PhotoAlbumTests()
+    {
+        _screen = new FakeScreen(this);
+        Runtime.SetService<IScreenCapture>(_screen);
+    }
+
+    private static RasterImage Picture(int width, int height) => new(width, height, new byte[width * height * 4]);
+
+    [Fact]
+    public void CameraButton_WritesTheScreenAsOnePng_NamedByScene_WithoutItsButtons_WithShutterAndFlash()
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        var library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures") });
+        Load(s => library.BuildScene("Playroom", s), "Playroom");
+        Host.StepSeconds(1f);
+
+        Host.Tap(Runtime.Find("PhotoButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
+
+        var file = Assert.Single(PhotoAlbum.List(Runtime));
+        Assert.Matches(@"^Playroom-\d{8}-\d{6}-\d{3}\.png$", Path.GetFileName(file));
+        Assert.Equal((1920, 1080), PngEncoder.ReadSize(File.ReadAllBytes(file)));
+        Assert.Equal([true], _screen.ButtonsHidden);
+        Assert.NotNull(Runtime.Find("PhotoButton"));
+        Assert.Contains(Audio.Played, p => p.Clip.Name == "fx/shutter");
+        Assert.NotNull(Runtime.Find("Flash"));
+        Host.StepSeconds(0.5f);
+        Assert.Null(Runtime.Find("Flash"));
+        Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(2, 3)]
+    [InlineData(3, 1)]
+    public void Album_KeepsAtMostItsCap_DroppingTheOldestFirst(int taken, int cap)
+    {
+        var start = new DateTime(2026, 12, 24, 8, 0, 0);
+        var written = new List<string>();
+        for (var i = 0; i < taken; i++)
+        {
+            written.Add(PhotoAlbum.Add(Runtime, i % 2 == 0 ? "Shop" : "Kitchen", Picture(4, 3), cap, start.AddSeconds(i))!);
+        }
+
+        Assert.Equal(written.TakeLast(Math.Min(taken, cap)), PhotoAlbum.List(Runtime));
+        Assert.All(written.SkipLast(Math.Min(taken, cap)), f => Assert.False(File.Exists(f)));
+    }
+
+    [Fact]
+    public void Album_ListsOnlyItsOwnPictures_OldestFirst_WhateverTheScene()
+    {
+        var folder = PhotoAlbum.Folder(Runtime);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "notes.png"), "not ours");
+        var later = PhotoAlbum.Add(Runtime, "Clinic", Picture(2, 2), 10, new DateTime(2026, 12, 24, 9, 0, 0));
+        var earlier = PhotoAlbum.Add(Runtime, "Shop", Picture(2, 2), 10, new DateTime(2026, 12, 23, 9, 0, 0));
+
+        Assert.Equal([earlier!, later!], PhotoAlbum.List(Runtime));
+        Assert.True(File.Exists(Path.Combine(folder, "notes.png")));
+    }
+
+    /// <summary>Answers at once with a blank screen of the runtime's size, noting whether the play buttons were hidden.</summary>
+    private sealed class FakeScreen(PhotoAlbumTests test) : IScreenCapture
+    {
+        public List<bool> ButtonsHidden { get; } = [];
+
+        public void CaptureNextFrame(Action<RasterImage?> done)
+        {
+            ButtonsHidden.Add(test.Runtime.Find("PhotoButton") is null && test.Runtime.Find("UndoButton") is null);
+            done(Picture(test.Runtime.Screen.Width, test.Runtime.Screen.Height));
+        }
+    }
+}
