@@ -5,6 +5,7 @@ using Playtown.Engine.Platform;
 using Playtown.Game.App.Album;
 using Playtown.Svg;
 
+
 namespace Playtown.Game.Tests.App;
 
 /// <summary>The camera button of the shipped playroom and the album it fills, with the screen read from a stand-in.</summary>
@@ -12,23 +13,33 @@ public sealed class PhotoAlbumTests : GameTest
 {
     private readonly FakeScreen _screen;
 
+    private readonly ContentLibrary _library;
+
     public PhotoAlbumTests()
     {
         _screen = new FakeScreen(this);
         Runtime.SetService<IScreenCapture>(_screen);
+        Runtime.SetService<IPictureDecoder>(new PictureDecoder());
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        _library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures") });
     }
+
+    private void Open(string scene)
+    {
+        Load(s => _library.BuildScene(scene, s), scene);
+        Host.StepSeconds(1f);
+    }
+
+    private void TapButton(string name) => Host.Tap(Runtime.Find(name)!.Get<InterfaceRect>()!.ScreenRect.Center);
 
     private static RasterImage Picture(int width, int height) => new(width, height, new byte[width * height * 4]);
 
     [Fact]
     public void CameraButton_WritesTheScreenAsOnePng_NamedByScene_WithoutItsButtons_WithShutterAndFlash()
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures") });
-        Load(s => library.BuildScene("Playroom", s), "Playroom");
-        Host.StepSeconds(1f);
+        Open("Playroom");
 
-        Host.Tap(Runtime.Find("PhotoButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
+        TapButton("PhotoButton");
 
         var file = Assert.Single(PhotoAlbum.List(Runtime));
         Assert.Matches(@"^Playroom-\d{8}-\d{6}-\d{3}\.png$", Path.GetFileName(file));
@@ -70,6 +81,49 @@ public sealed class PhotoAlbumTests : GameTest
 
         Assert.Equal([earlier!, later!], PhotoAlbum.List(Runtime));
         Assert.True(File.Exists(Path.Combine(folder, "notes.png")));
+    }
+
+    [Fact]
+    public void MenuAlbum_ShowsTheNewestBig_WithTheOthersBesideIt_AndSwipesAndArrowsBrowse()
+    {
+        // Each picture's width tells which it is.
+        for (var i = 0; i < 3; i++)
+        {
+            PhotoAlbum.Add(Runtime, "Shop", Picture(10 + i, 9), 10, new DateTime(2026, 12, 24, 8, 0, i));
+        }
+
+        Open("MainMenu");
+        var album = Runtime.Find("Album")!.Get<AlbumView>()!;
+        int? Showing(string slot) => Runtime.Find(slot)?.Get<RawImage>()?.Texture?.Width;
+
+        TapButton("AlbumButton");
+        Assert.True(album.IsOpen);
+        Assert.Equal((11, 12, (int?)null), (Showing("Before"), Showing("Shown"), Showing("After")));
+
+        Host.Drag(new(700f, 300f), new(1300f, 300f), steps: 6);
+        Assert.Equal((10, 11, 12), (Showing("Before"), Showing("Shown"), Showing("After")));
+        Assert.Equal(0f, Runtime.Find("Strip")!.Transform.LocalPosition.X);
+
+        TapButton("Earlier");
+        Assert.Equal(((int?)null, 10, 11), (Showing("Before"), Showing("Shown"), Showing("After")));
+        Host.Drag(new(1300f, 300f), new(700f, 300f), steps: 6);
+        TapButton("Later");
+        Assert.Equal(2, album.Index);
+
+        TapButton("Close");
+        Assert.False(album.IsOpen);
+        Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void MenuAlbum_Empty_SaysHowToFillIt()
+    {
+        Open("MainMenu");
+
+        TapButton("AlbumButton");
+
+        Assert.NotNull(Runtime.Find("Empty"));
+        Assert.Null(Runtime.Find("Shown"));
     }
 
     /// <summary>Answers at once with a blank screen of the runtime's size, noting whether the play buttons were hidden.</summary>
