@@ -30,6 +30,7 @@ public sealed class CameraController : Component
     private Vector3 CameraStartingPostion;
     private Transform? bgTransform;
     private bool onTouchMove;
+    private float edgeHeldFor;
 
     // Unused: the pan follows the primary pointer, not a finger id.
 #pragma warning disable CS0169
@@ -40,6 +41,9 @@ public sealed class CameraController : Component
     // faster the nearer the edge, so that a toy can be carried from one end of a place to the other.
     private const float EdgeZone = 0.1f;
     private const float EdgeScrollSpeed = 10f;
+
+    // The finger rests at the edge this long first, so that a toy let go near an edge does not move the view.
+    private const float EdgeDwellSeconds = 0.25f;
 
     internal float MinimumX => minimum_CameraX;
 
@@ -113,7 +117,14 @@ public sealed class CameraController : Component
         var width = Math.Max(1, Runtime.Screen.Width);
         var zone = width * EdgeZone;
         var depth = pointerX < zone ? (pointerX - zone) / zone : pointerX > width - zone ? (pointerX - (width - zone)) / zone : 0f;
-        if (depth == 0f || minimum_CameraX >= maximum_CameraX)
+        if (depth == 0f)
+        {
+            edgeHeldFor = 0f;
+            return;
+        }
+
+        edgeHeldFor += Runtime.Time.DeltaTime;
+        if (edgeHeldFor < EdgeDwellSeconds || minimum_CameraX >= maximum_CameraX)
         {
             return;
         }
@@ -164,6 +175,10 @@ public sealed class CameraController : Component
         if (input.PointerHeld && ItemMover.selectedItem is not null)
         {
             ScrollTowardsTheEdge(input.PointerPosition.X);
+        }
+        else
+        {
+            edgeHeldFor = 0f;
         }
 
         if (input.PointerPressedThisFrame)
