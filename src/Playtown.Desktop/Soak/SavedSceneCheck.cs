@@ -1,5 +1,6 @@
 using System.Globalization;
 using Playtown.Engine.Drawing;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 
@@ -92,7 +93,8 @@ internal static class SavedSceneCheck
                 return $"{item.Name} is gone from the scene";
             }
 
-            if (picture is { } b && item.SceneObject.ActiveInHierarchy)
+            // A person standing in the character bar is where the child finds it, under the picture.
+            if (picture is { } b && item.SceneObject.ActiveInHierarchy && !StandsInTheBar(item.Transform))
             {
                 var p = item.Transform.Position;
                 if (p.X < b.Min.X - PictureMargin || p.X > b.Max.X + PictureMargin || p.Y < b.Min.Y - PictureMargin || p.Y > b.Max.Y + PictureMargin)
@@ -104,6 +106,9 @@ internal static class SavedSceneCheck
 
         return null;
     }
+
+    private static bool StandsInTheBar(Engine.Objects.Transform t) =>
+        CharacterBarController.instance is { } bar && t.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0;
 
     private static string? Float(string name, string what, float[] saved, float[] now, int i)
     {

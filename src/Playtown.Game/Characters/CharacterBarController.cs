@@ -5,6 +5,7 @@ using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Tweening;
 using Playtown.Game.Interaction;
+using Playtown.Game.Props.Ropes;
 
 namespace Playtown.Game.Characters;
 
@@ -70,6 +71,7 @@ public sealed partial class CharacterBarController : Component
     private readonly Action _closed;
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<MeshSpriteRenderer> _meshes = [];
+    private readonly List<AttacherObjects> _ropes = [];
 
     public CharacterBarController()
     {
@@ -113,7 +115,13 @@ public sealed partial class CharacterBarController : Component
         MovePanel(ButtonYPositionWithShowingPanel, originalPositionY + panelHeight, cameraInitPositionY - panelHeight, _opened);
     }
 
-    public void ClosePanel()
+    public void ClosePanel() => Close(resetRopes: true);
+
+    /// <summary>
+    /// Closing. The close of the first frame leaves the rope ends alone: they are at their start anyway, and
+    /// their own first frame, which records that start, may not have run yet.
+    /// </summary>
+    private void Close(bool resetRopes)
     {
         SetButtonInteractable(false);
         CameraController.stop = true;
@@ -121,6 +129,17 @@ public sealed partial class CharacterBarController : Component
         foreach (var character in Characters())
         {
             character.isAllowToDrag = false;
+        }
+
+        if (resetRopes)
+        {
+            SceneObject.GetAllInSubtree(_ropes);
+            foreach (var rope in _ropes)
+            {
+                rope.ResetAttacherObject();
+            }
+
+            _ropes.Clear();
         }
 
         ScaleDownCharacter();
@@ -187,7 +206,7 @@ public sealed partial class CharacterBarController : Component
 
         characterPanelButton?.AddListener(PanelButtonFunction);
         PutOnCharacterLayer(SceneObject);
-        ClosePanel();
+        Close(resetRopes: false);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using Playtown.Engine.Audio;
 using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Lockers;
 using Playtown.Svg;
@@ -53,7 +54,8 @@ public sealed class PlayroomSceneTests : GameTest
         Assert.Empty(Host.Logs.Errors);
         Assert.Equal(5.4f, MainScript.maxHeightFromCenter, 3);
 
-        var toys = Runtime.FindAllComponents<Interactable>();
+        // The people and the clothes are checked with the cast; the rest are the toys.
+        var toys = Runtime.FindAllComponents<Interactable>().Where(t => t is not CharacterManager and not ClothingAttacher).ToArray();
         Assert.True(toys.Length >= 10);
         Assert.All(toys, t => Assert.NotEmpty(t.arrayOfObjectPlacedSounds));
         Assert.Equal(toys.Length, toys.Select(t => t.SceneObject.Get<SpriteRenderer>()!.Sprite!.Name).Distinct().Count());

@@ -5,6 +5,7 @@ using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
+using Playtown.Game.Props.Ropes;
 
 namespace Playtown.Game.Tests.Characters;
 
@@ -67,6 +68,23 @@ public sealed class CharacterBarTests : CharacterTest
         Assert.Equal(0f, World.CameraObject.Transform.Position.Y, 3);
         Assert.False(_bar.SceneObject.ActiveSelf);
         Assert.All(InBar(), c => AssertScaled(0.1f, false, c));
+    }
+
+    [Fact]
+    public void Closing_SendsTheRopeEndsInTheBarBackToTheirStart()
+    {
+        AttacherObjects rope = null!;
+        BuildBar(4, ["Ann"], s => rope = Picture(s, "RopeEnd", Vector2.One, new Vector3(1f, 0.5f, 0f), parent: _bar.Transform.GetChild(1)).Add<AttacherObjects>());
+        Host.StepSeconds(0.9f);
+        ToggleBar(_bar);
+
+        // The scene's first close left it where it was made.
+        Assert.Equal((new Vector3(1f, 0.5f, 0f), "Point1"), (rope.Transform.LocalPosition, rope.Transform.Parent?.SceneObject.Name));
+        rope.Transform.Position += new Vector3(3f, 1f, 0f);
+
+        ToggleBar(_bar);
+
+        Assert.Equal((new Vector3(1f, 0.5f, 0f), "Point1"), (rope.Transform.LocalPosition, rope.Transform.Parent?.SceneObject.Name));
     }
 
     [Fact]

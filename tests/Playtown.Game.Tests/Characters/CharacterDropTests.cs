@@ -149,6 +149,23 @@ public sealed class CharacterDropTests : CharacterTest
     }
 
     [Fact]
+    public void PickedUpLowInASceneWithoutABar_GoesBackToItsSpot()
+    {
+        Build(s =>
+        {
+            _ada = Person(s, "Ada", new Vector3(-7.2f, -4f, 0f));
+            _ada.isInCharacterBar = false;
+        });
+        Host.Step();
+
+        Drop(_ada, new Vector2(8.3f, 2f));
+
+        Assert.Null(_ada.Transform.Parent);
+        AssertAt(new Vector2(-7.2f, -4f), _ada.Transform);
+        Assert.Equal(new Vector3(0.7f, 0.7f, 1f), _ada.Transform.LocalScale);
+    }
+
+    [Fact]
     public void EveryDrop_ShowsTheHands_AndSwitchesOnTheAreaItCarries()
     {
         PlacingObjectData lap = null!;

@@ -61,4 +61,20 @@ public sealed class GenerateCharacterTests : CharacterTest
 
         Assert.Equal([.. Enumerable.Range(0, 8).Select(i => $"C{i}")], chosen.Order());
     }
+
+    [Fact]
+    public void WithFewerThanEightCandidates_ChoosesAmongThoseItHas_AndSaysSo()
+    {
+        Build(s =>
+        {
+            _bench = Empty(s, "Bench", Vector3.Zero);
+            _spawner = s.CreateObject("Spawner").Add<GenerateCharacter>();
+            _spawner.AllChar = [.. Enumerable.Range(0, 3).Select(i => (SceneObject?)Person(s, $"C{i}", new Vector3(i, 0f, 0f)).SceneObject)];
+            _spawner.placeCharWhereNeeded = _bench;
+        });
+        Host.StepSeconds(1.1f);
+
+        Assert.Equal(1, _bench.Transform.ChildCount);
+        Assert.Contains(Host.Logs.Entries, e => e.Message.Contains("3 characters to choose from", StringComparison.Ordinal));
+    }
 }
