@@ -4,6 +4,7 @@ using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
+using Playtown.Game.Persistence;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Lockers;
 
@@ -107,5 +108,28 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
         Host.StepSeconds(0.3f);
         Assert.Equal("Default", drum.Get<Animator>()!.CurrentClipName);
         Assert.False(beat.IsPlaying);
+    }
+
+    [Fact]
+    public void LampLeftOn_JarHalfUsed_AndAToyOutOfTheCupboard_AreAsLeftAfterComingBack()
+    {
+        Tap(13.4f, 0.5f);
+        Tap(-3.4f, -0.5f);
+        Host.StepSeconds(1.1f);
+        var top = Named("SpinningTop").Transform.Position;
+        Host.Drag(Screen(top.X, top.Y + 0.5f), Screen(-7f, -3.5f), steps: 6);
+        Host.StepSeconds(0.6f);
+        Named("SweetsJar").Get<ObjectGenerator>()!.currentIndexToActive = 2;
+        StateSaverAndLoader.instance!.SaveTheState();
+
+        Runtime.Scenes.Load("Playroom");
+        Host.StepSeconds(2.2f);
+
+        Assert.True(Named("Lamp").Transform.Find("Glow")!.SceneObject.ActiveSelf);
+        Assert.Equal("playroom/light-switch-on", Named("LightSwitch").Get<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(2, Named("SweetsJar").Get<ObjectGenerator>()!.currentIndexToActive);
+        Assert.Null(Named("SpinningTop").Transform.Parent);
+        Assert.Equal(lockerState.close, Named("LeftDoor").Get<LockerObject>()!.CurrentState);
+        Assert.Empty(Host.Logs.Errors);
     }
 }
