@@ -26,7 +26,7 @@ public sealed class ExitPopUp : Component
 
     private bool chek;
 
-    // The back key that left a place may still be down when the menu arrives; that press is not a new one.
+    // The back key that left a place may still be down when the menu arrives: that press is not a new one.
     private bool waitForRelease;
 
     public void YesButton()
@@ -53,14 +53,14 @@ public sealed class ExitPopUp : Component
 
     protected override void OnFrame()
     {
-        if (waitForRelease)
+        // A press the grown-ups' gate took (to close itself) is not one for the exit panel either.
+        if (waitForRelease || ParentalGate.HoldsBackKey(Runtime))
         {
             waitForRelease = Runtime.Input.KeyHeld(Key.Back);
             return;
         }
 
-        if (!Runtime.Input.KeyHeld(Key.Back) || chek || ExitPopBg is { ActiveInHierarchy: true } || pp_Page is { ActiveInHierarchy: true }
-            || ParentalGate.HoldsBackKey(Runtime))
+        if (!Runtime.Input.KeyHeld(Key.Back) || chek || ExitPopBg is { ActiveInHierarchy: true } || pp_Page is { ActiveInHierarchy: true })
         {
             return;
         }

@@ -51,7 +51,10 @@ public sealed class ParentalGateTests : BuiltGameTest
                 Host.Release();
                 break;
             case Attempt.BackKey:
-                Host.PressKey(Key.Back);
+                // Held a little, as a real key is: the press closes the gate and nothing else.
+                Host.HoldKey(Key.Back);
+                Host.StepSeconds(0.3f);
+                Host.LiftKey(Key.Back);
                 break;
             case Attempt.CloseButton:
                 TapButton("Close");
