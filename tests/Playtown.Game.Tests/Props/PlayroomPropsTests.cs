@@ -87,6 +87,9 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
         Host.StepSeconds(1.1f);
         Assert.Equal(lockerState.open, Named("LeftDoor").Get<LockerObject>()!.CurrentState);
 
+        // Swung open beside the cupboard, the door is still a finger wide to close it again.
+        Assert.Empty(SmallerThanAFinger(["LeftDoor"]));
+
         var p = top.Transform.Position;
         Host.Drag(Screen(p.X, p.Y + 0.5f), Screen(-7f, -3.5f), steps: 6);
         Host.StepSeconds(0.6f);
