@@ -220,6 +220,32 @@ public sealed class ToyTests : PropTest
         Assert.False(CameraController.stop);
     }
 
+    [Fact]
+    public void HingedArm_WithAFocus_TurnsTowardsItWhileDragged()
+    {
+        SceneObject arm = null!;
+        Build(s =>
+        {
+            arm = Pressable(s, "Arm", Vector3.Zero, Vector2.One);
+            var end = Empty(s, "End", new Vector3(2f, 0f, 0f)).Transform;
+            var hinge = arm.Add<HingeMachinesObjects>();
+            hinge.IK_CCD = end;
+            hinge.focusPoint = Empty(s, "Focus", new Vector3(0f, 3f, 0f)).Transform;
+        });
+        Host.Step();
+
+        PressAt(0f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            Host.MoveTo(Screen(0.01f * i, 0f));
+            Host.Step();
+        }
+
+        // Ten times the frame time a frame: after a second it faces the focus, straight up.
+        Assert.Equal(90f, arm.Transform.EulerAngles.Z, 0);
+        Lift();
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
 
