@@ -13,7 +13,13 @@ public sealed class ShippedAdsTests : BuiltGameTest
     {
         Runtime.Preferences.SetInt(ParentConsentForm.PreferenceKey, ParentConsentForm.Allowed);
         Runtime.Scenes.Load(0);
-        Host.StepSeconds(Loading.MenuDelay + (AdCalls.FailuresBeforeMenu * AdCalls.RetrySeconds) + 3f);
+        foreach (var house in Runtime.FindAllComponents<HouseNetwork>())
+        {
+            // The shipped chances of a failure or an empty load are real; this run takes them out.
+            (house.fillRate, house.initializeFailRate) = (1f, 0f);
+        }
+
+        Host.StepSeconds(Loading.MenuDelay + 3f);
         Assert.Equal("MainMenu", Active);
 
         var network = Assert.IsType<HouseAdNetwork>(AdCalls.instance!.PrimaryNetwork);

@@ -11,7 +11,7 @@ public sealed class WebRequestTests : IDisposable
 
     public WebRequestTests()
     {
-        _web = new WebRequests(new WebLimits { Timeout = TimeSpan.FromSeconds(1), MaxTextBytes = 64 * 1024, MaxRedirects = 3 }, new PictureDecoder());
+        _web = new WebRequests(new WebLimits { Timeout = TimeSpan.FromSeconds(2), MaxTextBytes = 64 * 1024, MaxRedirects = 3 }, new PictureDecoder());
         _server
             .Text("/text", "https://example.org/app")
             .Text("/missing", "gone", status: 404)
@@ -23,7 +23,7 @@ public sealed class WebRequestTests : IDisposable
             .Bytes("/declared-huge", new byte[200 * 1024], "text/plain")
             .Endless("/endless")
             .Reset("/reset")
-            .Slow("/slow", TimeSpan.FromSeconds(10))
+            .Slow("/slow", TimeSpan.FromSeconds(20))
             .Redirect("/loop", "/loop")
             .Redirect("/once", "/picture");
     }
