@@ -74,5 +74,13 @@ public sealed class PlacesTests : BuiltGameTest
 
         DragOntoTheTyre("lughter");
         Assert.Equal(1f, fire.LocalScale.X, 3);
+
+        // The open door stands out to the left of its hinge, still big enough to touch: a touch there closes it.
+        var hinge = Live(Collider1.HoseDoor).Transform;
+        var open = Live(Collider1.HoseDoor).Get<BoxCollider2D>()!.WorldBounds.Size;
+        Assert.True(open.X >= 1.2f, $"the open door is {open.X} wide");
+        Host.Tap(Screen(hinge.Position.X - 0.6f, hinge.Position.Y));
+        Host.StepSeconds(0.3f);
+        Assert.False(nozzle.Get<BoxCollider2D>()!.Enabled);
     }
 }
