@@ -1,3 +1,5 @@
+using Playtown.Engine.Storage;
+
 namespace Playtown.Desktop.Commands;
 
 /// <summary>Whether a file can be written where a person asked, said in their words before anything is written.</summary>
@@ -54,11 +56,8 @@ internal static class WritePlace
     /// <summary>The cause of a file-system failure in a few words, without the framework's own phrasing of the path.</summary>
     public static string Reason(Exception e) => e switch
     {
-        UnauthorizedAccessException => "permission denied",
         DirectoryNotFoundException or FileNotFoundException => "the system does not allow a folder there",
-        PathTooLongException => "the path is too long",
-        IOException io when io.HResult == 28 || io.Message.Contains("space", StringComparison.OrdinalIgnoreCase) => "the disk is full",
-        // The framework's message names the path it was given, which may be our temporary file.
-        _ => System.Text.RegularExpressions.Regex.Replace(e.Message, @"\s*:?\s*'[^']*'", string.Empty).TrimEnd('.', ' '),
+        IOException { InnerException: { } inner } when e.Message.EndsWith(AtomicFile.Reason(inner), StringComparison.Ordinal) => AtomicFile.Reason(inner),
+        _ => AtomicFile.Reason(e),
     };
 }

@@ -29,12 +29,31 @@ public static partial class AtomicFile
             File.Move(temp, path, overwrite: true);
             SyncFolder(folder);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+
+            // The framework's message names our temporary file; whoever reads it asked for this one.
+            var message = $"{path} could not be written: {Reason(e)}";
+            throw e is UnauthorizedAccessException ? new UnauthorizedAccessException(message, e) : new IOException(message, e);
+        }
         catch
         {
             TryDelete(temp);
             throw;
         }
     }
+
+    /// <summary>What went wrong, without the paths the framework's message names.</summary>
+    public static string Reason(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "permission denied",
+        PathTooLongException => "the path is too long",
+        _ => QuotedPath().Replace(e.Message, string.Empty).TrimEnd('.', ' '),
+    };
+
+    [GeneratedRegex(@"\s*:?\s*'[^']*'")]
+    private static partial Regex QuotedPath();
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {

@@ -35,4 +35,15 @@ public sealed class AtomicFileTests : IDisposable
         Assert.All(gone, n => Assert.False(File.Exists(Path.Combine(_folder, n)), n));
         Assert.All(kept, n => Assert.True(File.Exists(Path.Combine(_folder, n)), n));
     }
+
+    [Fact]
+    public void AFailedWrite_NamesTheFileAskedFor_NotTheTemporaryOne()
+    {
+        var path = Path.Combine(_folder, "Playroom.dat");
+
+        var e = Assert.Throws<IOException>(() => AtomicFile.Write(path, _ => throw new IOException($"No space left on device : '{_folder}/.Playroom.dat.1.x.tmp'")));
+
+        Assert.Equal($"{path} could not be written: No space left on device", e.Message);
+        Assert.Empty(Directory.GetFiles(_folder));
+    }
 }
