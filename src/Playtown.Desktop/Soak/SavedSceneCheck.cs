@@ -17,20 +17,24 @@ internal static class SavedSceneCheck
     // How far outside the background a saved object may stand before it counts as lost to the child.
     private const float PictureMargin = 0.5f;
 
-    /// <summary>The first difference between <paramref name="saved"/> and the scene now, or null when they agree.</summary>
-    public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved)
+    /// <summary>
+    /// The first difference between <paramref name="saved"/> and the scene now, or null when they agree. Once
+    /// the characters have been re-seated, the drawing orders of characters and what they hold are theirs to
+    /// decide and are not compared.
+    /// </summary>
+    public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved, bool charactersReseated = false)
     {
         var now = saver.CaptureRecord();
         var items = saver.arrayOfObjectStateToSave;
         for (var i = 0; i < items.Length; i++)
         {
-            var name = items[i]?.Name ?? $"saved object {i}";
+            var name = items[i] is { } item ? $"{item.Name} (under {item.Transform.Parent?.SceneObject.Name ?? "nothing"})" : $"saved object {i}";
             var difference =
                 Float(name, "local x", saved.arrayOfPositionsX, now.arrayOfPositionsX, i)
                 ?? Float(name, "local y", saved.arrayOfPositionsY, now.arrayOfPositionsY, i)
                 ?? Float(name, "local z (0 after a restore)", new float[now.arrayOfPositionsZ.Length], now.arrayOfPositionsZ, i)
                 ?? Float(name, "scale", saved.arrayOfLocalScaleX, now.arrayOfLocalScaleX, i)
-                ?? Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i)
+                ?? (charactersReseated && IsCharacterOrHeld(items[i]) ? null : Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i))
                 ?? Same(name, "sorting layer", saved.arrayOfSortingLayerName, now.arrayOfSortingLayerName, i)
                 ?? Same(name, "drag flag", saved.arrayOfIsAllowToDrag, now.arrayOfIsAllowToDrag, i)
                 ?? Same(name, "active flag", saved.arrayOfActiveStatus, now.arrayOfActiveStatus, i);
@@ -109,6 +113,20 @@ internal static class SavedSceneCheck
 
     private static bool StandsInTheBar(Engine.Objects.Transform t) =>
         CharacterBarController.instance is { } bar && t.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0;
+
+    // A character, or something in its hands: the re-seating orders them with the character.
+    private static bool IsCharacterOrHeld(Interactable? item)
+    {
+        for (var t = item?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Get<CharacterManager>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static string? Float(string name, string what, float[] saved, float[] now, int i)
     {

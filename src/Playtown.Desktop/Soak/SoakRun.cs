@@ -19,6 +19,9 @@ internal sealed class SoakRun : IDisposable
     // Long enough for the restore's two one-second waits and the glides after them.
     private const float SettleSeconds = 2.5f;
 
+    // Just after the record has been applied, before the characters are re-seated.
+    private const float AppliedSeconds = 1.1f;
+
     // Loaded to end a game: the play scene and everything in it are taken down.
     private const string ProcessEndScene = "(the process ends)";
 
@@ -178,17 +181,26 @@ internal sealed class SoakRun : IDisposable
         _scene = scene;
         _host.Runtime.Scenes.Load(scene);
         _host.Step();
-        _host.StepSeconds(SettleSeconds);
+        _host.StepSeconds(AppliedSeconds);
         _result.Visit(SceneName);
         if (StateSaverAndLoader.instance is not { IsDestroyed: false } saver || saved is null)
         {
+            _host.StepSeconds(SettleSeconds - AppliedSeconds);
             return "";
         }
 
         _result.RestoresChecked++;
         if (SavedSceneCheck.FirstDifference(saver, saved) is { } difference)
         {
-            _result.Difference = $"{SceneName} after a restore: {difference}";
+            _result.Difference = $"{SceneName} as the save is applied: {difference}";
+        }
+
+        // A second later the characters take their seats again by their own rules, which may order their
+        // parts afresh; everything else must still be as saved.
+        _host.StepSeconds(SettleSeconds - AppliedSeconds);
+        if (_result.Passed && SavedSceneCheck.FirstDifference(saver, saved, charactersReseated: true) is { } later)
+        {
+            _result.Difference = $"{SceneName} after the characters' re-seating: {later}";
         }
 
         return ", restored";

@@ -56,6 +56,10 @@ public partial class Interactable : Component
 
     protected Transform? initParent;
 
+    // The parent when the home position was taken (on creation; subclasses with their own creation step have none).
+    private Transform? creationParent;
+    private bool isCreationParentKnown;
+
     protected int initSortingOrder;
 
     protected bool initAllowToDrag;
@@ -82,6 +86,8 @@ public partial class Interactable : Component
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
+        creationParent = Transform.Parent;
+        isCreationParentKnown = true;
         PutOnInteractableLayer();
     }
 
@@ -97,7 +103,10 @@ public partial class Interactable : Component
 
     protected override void OnFirstFrame()
     {
-        initParent = Transform.Parent;
+        // The home position was taken on creation, relative to the parent of that moment. An object hidden
+        // before its first frame (a dispenser's pool) can be moved elsewhere meanwhile, by a restore say; its
+        // home parent must then be that one too, or going home would put it off the picture.
+        initParent = isCreationParentKnown && creationParent != Transform.Parent && creationParent?.SceneObject.IsDestroyed != true ? creationParent : Transform.Parent;
         originalRotation = Transform.LocalRotation;
         initAllowToDrag = isAllowToDrag;
         initSortingOrder = GetLowesetSortingOrder();

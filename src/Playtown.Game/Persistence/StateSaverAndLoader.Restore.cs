@@ -80,8 +80,95 @@ public sealed partial class StateSaverAndLoader
 
             item.isAllowToDrag = record.arrayOfIsAllowToDrag[i];
             item.SceneObject.SetActive(record.arrayOfActiveStatus[i]);
-            item.ChangeMySortingOrderAccordingToPlace(record.arrayOfBaseSortingOrder[i], record.arrayOfSortingLayerName[i] ?? SortingLayers.Default);
         }
+
+        // Shifting an object's drawing order shifts everything under it, saved objects held in it included
+        // (a cup in a hand). The outer objects go first, each shifted by what its own parts need, and each
+        // inner one then takes its own saved order: nothing is shifted twice, and the orders no longer creep
+        // up with every visit.
+        var saved = new HashSet<Interactable>(ReferenceEqualityComparer.Instance);
+        foreach (var item in items)
+        {
+            if (Reachable(item) is { } reachable)
+            {
+                saved.Add(reachable);
+            }
+        }
+
+        foreach (var i in OuterFirst(items, flagged))
+        {
+            var item = items[i]!;
+            var l = record.arrayOfBaseSortingOrder[i];
+            if (OwnLowestOrder(item, saved) is { } own)
+            {
+                l = item.GetLowesetSortingOrder() + (l - own);
+            }
+
+            item.ChangeMySortingOrderAccordingToPlace(l, record.arrayOfSortingLayerName[i] ?? SortingLayers.Default);
+        }
+    }
+
+    /// <summary>
+    /// The lowest order among the parts that are the item's own, when it holds other saved objects (whose parts
+    /// take their own saved orders); null when it holds none, or has no parts of its own.
+    /// </summary>
+    private static int? OwnLowestOrder(Interactable item, HashSet<Interactable> saved)
+    {
+        int? lowest = null;
+        var holdsSaved = false;
+        foreach (var r in item.SceneObject.GetAllInSubtree<Renderer>(includeInactive: true))
+        {
+            if (r is not (SpriteRenderer or MeshSpriteRenderer))
+            {
+                continue;
+            }
+
+            if (!IsOwnPart(item, r.SceneObject.Transform, saved))
+            {
+                holdsSaved = true;
+                continue;
+            }
+
+            lowest = lowest is { } l ? Math.Min(l, r.SortingOrder) : r.SortingOrder;
+        }
+
+        return holdsSaved ? lowest : null;
+    }
+
+    // A part belongs to the nearest saved object above it.
+    private static bool IsOwnPart(Interactable item, Transform part, HashSet<Interactable> saved)
+    {
+        for (var t = part; t is not null && t != item.Transform; t = t.Parent)
+        {
+            if (t.SceneObject.Get<Interactable>() is { } holder && saved.Contains(holder))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The indices of the reachable saved objects below <paramref name="count"/>, fewest ancestors first, list order among equals.</summary>
+    private static int[] OuterFirst(Interactable?[] items, int count)
+    {
+        var order = new List<(int Depth, int Index)>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (Reachable(items[i]) is { } item)
+            {
+                var depth = 0;
+                for (var t = item.Transform.Parent; t is not null; t = t.Parent)
+                {
+                    depth++;
+                }
+
+                order.Add((depth, i));
+            }
+        }
+
+        order.Sort();
+        return [.. order.Select(o => o.Index)];
     }
 
     private void ApplyHierarchy(serializationInfo[] structure)

@@ -22,6 +22,7 @@ public sealed class PropsSaveTests : SaveTest
     private StateChangerObject _frame = null!;
     private ObjectGenerator _dispenser = null!;
     private LockerObject _cupboard = null!;
+    private Interactable _sweet = null!;
 
     public PropsSaveTests() => MoreInRoom = (s, saver) =>
     {
@@ -43,6 +44,12 @@ public sealed class PropsSaveTests : SaveTest
         var dispenser = Empty(s, "Dispenser", new Vector3(-12f, 0f, 0f));
         dispenser.Add<BoxCollider2D>();
         _dispenser = dispenser.Add<ObjectGenerator>();
+        _sweet = Item(s, "Sweet", new Vector3(-12f, 0.5f, 0f), accepts: [Shelf]);
+        _dispenser.arrayOfObjectsHolding = [_sweet.SceneObject];
+        _dispenser.isObjectToHideAutoAtStart = true;
+        _dispenser.instantiationPoint = Shelf.arrayOfPoints[0];
+        saver.arrayOfObjectStateToSave = [.. saver.arrayOfObjectStateToSave, _sweet];
+        saver.arrayOfAllObjects.Add(_sweet.Transform);
 
         var closed = Picture(s, "Cupboard closed", new Vector2(3f, 2f), new Vector3(3f, 1f, 0f), order: 100);
         var open = Picture(s, "Cupboard open", new Vector2(3f, 2f), new Vector3(3f, 1f, 0f), order: 100);
@@ -99,7 +106,7 @@ public sealed class PropsSaveTests : SaveTest
         _cupboard.CurrentState = lockerState.close;
         Drop(Ball, new Vector2(5f, -3.5f));
         Host.StepSeconds(3f);
-        Assert.Equal([false, true, false], ReadSave().arrayOfIsAllowToDrag);
+        Assert.Equal([false, true, false, false], ReadSave().arrayOfIsAllowToDrag);
 
         _cupboard.CurrentState = lockerState.open;
         Host.StepSeconds(0.6f);
@@ -107,6 +114,27 @@ public sealed class PropsSaveTests : SaveTest
         Leave();
         Assert.False(ReadSave().arrayOfIsAllowToDrag[0]);
         Assert.Equal(lockerState.open, _cupboard.CurrentState);
+    }
+
+    [Fact]
+    public void HandedOutItem_RestoredBeforeItWasEverShown_StillGoesHomeToItsOwnPlace()
+    {
+        EnterAndSettle();
+        Assert.False(_sweet.SceneObject.ActiveSelf);
+        _cupboard.CurrentState = lockerState.open;
+        Host.StepSeconds(0.6f);
+        Tap(_dispenser.Press, _dispenser.Release);
+        Host.StepSeconds(0.5f);
+        var point = _sweet.Transform.Parent?.SceneObject.Name;
+        Assert.StartsWith("Shelf point", point, StringComparison.Ordinal);
+        Leave();
+
+        EnterAndSettle();
+        Assert.Equal(point, _sweet.Transform.Parent?.SceneObject.Name);
+        _sweet.ResetMe();
+
+        Assert.Null(_sweet.Transform.Parent);
+        Assert.Equal(new Vector3(-12f, 0.5f, 0f), _sweet.Transform.Position);
     }
 
     private void Tap(Action press, Action release)

@@ -172,4 +172,22 @@ public sealed class StateSaverAndLoaderTests : SaveTest
         Assert.Equal(6f, ReadSave().arrayOfPositionsX[1]);
         Assert.Equal(2, Host.Logs.Count("State is Saving,..."));
     }
+
+    [Fact]
+    public void SavedObjectHeldInAnother_KeepsBothDrawingOrders_VisitAfterVisit()
+    {
+        EnterAndSettle();
+        Cup.Transform.SetParent(Ball.Transform);
+        RendererOf(Ball).SortingOrder = 40;
+        RendererOf(Cup).SortingOrder = 50;
+
+        for (var visit = 0; visit < 3; visit++)
+        {
+            Leave();
+            EnterAndSettle();
+
+            Assert.Same(Ball.Transform, Cup.Transform.Parent);
+            Assert.Equal((40, 50), (RendererOf(Ball).SortingOrder, RendererOf(Cup).SortingOrder));
+        }
+    }
 }
