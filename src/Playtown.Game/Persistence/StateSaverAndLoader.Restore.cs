@@ -95,17 +95,36 @@ public sealed partial class StateSaverAndLoader
             }
         }
 
+        var holders = Holders(saved);
         foreach (var i in OuterFirst(items, flagged))
         {
             var item = items[i]!;
             var l = record.arrayOfBaseSortingOrder[i];
-            if (OwnLowestOrder(item, saved) is { } own)
+            if (holders.Contains(item) && OwnLowestOrder(item, saved) is { } own)
             {
                 l = item.GetLowesetSortingOrder() + (l - own);
             }
 
             item.ChangeMySortingOrderAccordingToPlace(l, record.arrayOfSortingLayerName[i] ?? SortingLayers.Default);
         }
+    }
+
+    // The saved objects that hold another saved object somewhere below them.
+    private static HashSet<Interactable> Holders(HashSet<Interactable> saved)
+    {
+        var holders = new HashSet<Interactable>(ReferenceEqualityComparer.Instance);
+        foreach (var item in saved)
+        {
+            for (var t = item.Transform.Parent; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.Get<Interactable>() is { } holder && saved.Contains(holder))
+                {
+                    holders.Add(holder);
+                }
+            }
+        }
+
+        return holders;
     }
 
     /// <summary>
