@@ -21,6 +21,11 @@ public sealed class BackButtonScript : Component
             return;
         }
 
+        if (Interaction.MainScript.PutBackTappedObject())
+        {
+            return;
+        }
+
         stop = true;
         SceneSave.Save();
         Runtime.Scenes.LoadAsync(goToSceneName);

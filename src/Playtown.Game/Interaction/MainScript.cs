@@ -24,6 +24,8 @@ public sealed class MainScript : Component
 
     private bool isTouchEnabled = true;
 
+    private TapToPlace? _tapToPlace;
+
     /// <summary>A finger went down outside the user interface; the argument is its screen position (z = 0).</summary>
     public static event Action<Vector3>? TouchBegin;
 
@@ -39,8 +41,18 @@ public sealed class MainScript : Component
         isTouchEnabled = true;
     }
 
+    /// <summary>Puts back an object lifted by a tap (the back key does this first); false when none is lifted.</summary>
+    public static bool PutBackTappedObject() => instance?._tapToPlace?.PutBack() ?? false;
+
+    internal void RaiseTouchBegin(Vector2 screen) => TouchBegin?.Invoke(new Vector3(screen, 0f));
+
+    internal void RaiseTouchMoved() => TouchMoved?.Invoke();
+
+    internal void RaiseTouchEnded() => TouchEnded?.Invoke();
+
     protected override void OnActivate()
     {
+        _tapToPlace = TapToPlace.IsOn(Runtime) ? new TapToPlace(this) : null;
         var background = bgTransform?.SceneObject.Get<SpriteRenderer>();
         if (background is null)
         {
@@ -66,6 +78,12 @@ public sealed class MainScript : Component
         }
 
         var touch = input.GetTouch(0);
+        if (_tapToPlace is not null)
+        {
+            _tapToPlace.Handle(touch, touch.Phase == TouchPhase.Began && IsOverInterface(Runtime, touch.Position));
+            return;
+        }
+
         switch (touch.Phase)
         {
             case TouchPhase.Began:
