@@ -12,8 +12,9 @@ using Playtown.Game.Interaction;
 namespace Playtown.Benchmarks;
 
 /// <summary>
-/// A whole frame of the shipped playroom with its character bar closed and open (eight people animating in
-/// it), side by side.
+/// A whole frame of the shipped playroom with its character bar closed, and open with eight people animating
+/// in it: opened by a tap on its button (the touch also wakes the autosave, which waits while the bar is
+/// open) and opened from code, side by side.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -21,8 +22,8 @@ public class CharacterBarFrameBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
 
-    [Params(false, true)]
-    public bool BarOpen { get; set; }
+    [Params("closed", "tapped open", "opened")]
+    public string Bar { get; set; } = "closed";
 
     [GlobalSetup]
     public void Setup()
@@ -33,10 +34,17 @@ public class CharacterBarFrameBenchmarks : IDisposable
         library.RegisterScenes(_host.Runtime);
         _host.Runtime.Scenes.Load("Playroom");
         _host.Step(120);
-        if (BarOpen)
+        if (Bar != "closed")
         {
-            var button = _host.Runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!;
-            _host.Tap(button.ScreenRect.Center);
+            if (Bar == "opened")
+            {
+                CharacterBarController.instance!.OpenPanel();
+            }
+            else
+            {
+                _host.Tap(_host.Runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
+            }
+
             _host.Step(60);
             if (CharacterBarController.instance is not { isCharacterPanelOpen: true })
             {

@@ -52,7 +52,7 @@ internal static class SceneTour
                     using var self = Process.GetCurrentProcess();
                     Console.WriteLine(
                         $"pass {pass}, {host.Runtime.Scenes.Active.Name,-12} load and first frame {load,7:F1} ms, " +
-                        $"managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB, resident {self.WorkingSet64 / 1048576.0,6:F1} MB");
+                        $"pictures {library.Pictures.Textures.Count,3} textures, managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB, resident {self.WorkingSet64 / 1048576.0,6:F1} MB");
                 }
             }
         }

@@ -42,6 +42,11 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
     public InterfaceGraphic? TopmostAt(Vector2 screenPixels)
     {
+        if (_tracked.Count == 0)
+        {
+            return null;
+        }
+
         EnsureLayout(force: false);
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
@@ -58,6 +63,11 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
     /// <summary>Appends this frame's interface to <paramref name="into"/>; the host calls it after the frame's step.</summary>
     public void AppendTo(DrawBuffer into)
     {
+        if (_tracked.Count == 0)
+        {
+            return;
+        }
+
         EnsureLayout(force: true);
         foreach (var e in _entries)
         {
@@ -105,6 +115,17 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
     protected override void BeforeFrameSteps()
     {
         var input = Runtime.Input;
+        if (_tracked.Count == 0 && PressedButton is null)
+        {
+            // Nothing on screen: a frame without an interface costs nothing here, and a press selects nothing.
+            if (input.PointerPressedThisFrame)
+            {
+                _selected = null;
+            }
+
+            return;
+        }
+
         if (PressedButton is { } held && (!held.IsActiveAndEnabled || !held.Interactable))
         {
             PressedButton = null;

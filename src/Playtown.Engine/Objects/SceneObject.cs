@@ -172,8 +172,10 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        // Indexed, not enumerated: the children list is seen through an interface, whose enumerator is boxed.
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.SceneObject._activeSelf)
             {
                 continue;
@@ -260,8 +262,9 @@ public sealed class SceneObject
         where T : class
     {
         GetAll(into);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (includeInactive || child.SceneObject._activeSelf)
             {
                 child.SceneObject.Collect(into, includeInactive);

@@ -144,7 +144,8 @@ public sealed partial class CharacterManager
     {
         ItemMover.instance?.ChangeMyScaleAccordingToWorld(Transform);
         var physics = Runtime.System<PhysicsWorld>();
-        var mask = Runtime.Layers.MaskOf(GameLayers.InteractableObjectName);
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
+        var mask = layer >= 0 ? 1 << layer : 0;
         var around = RentColliders();
         physics.OverlapCircle(Position2D, NeighbourRadius, around, mask);
         var here = Transform.Position;

@@ -30,11 +30,20 @@ public sealed class CameraController : Component
     private Vector3 CameraStartingPostion;
     private Transform? bgTransform;
     private bool onTouchMove;
+    private float edgeHeldFor;
 
     // Unused: the pan follows the primary pointer, not a finger id.
 #pragma warning disable CS0169
     private int currentFingerID;
 #pragma warning restore CS0169
+
+    // A carried object within this share of the screen's width from a side edge scrolls the view that way,
+    // faster the nearer the edge, so that a toy can be carried from one end of a place to the other.
+    private const float EdgeZone = 0.1f;
+    private const float EdgeScrollSpeed = 10f;
+
+    // The finger rests at the edge this long first, so that a toy let go near an edge does not move the view.
+    private const float EdgeDwellSeconds = 0.25f;
 
     internal float MinimumX => minimum_CameraX;
 
@@ -102,6 +111,36 @@ public sealed class CameraController : Component
         Transform.Position = new Vector3(x, Transform.Position.Y, -10f);
     }
 
+    /// <summary>Scrolls the view within its limits while an object is carried near a side edge; the object stays in the finger.</summary>
+    private void ScrollTowardsTheEdge(float pointerX)
+    {
+        var width = Math.Max(1, Runtime.Screen.Width);
+        var zone = width * EdgeZone;
+        var depth = pointerX < zone ? (pointerX - zone) / zone : pointerX > width - zone ? (pointerX - (width - zone)) / zone : 0f;
+        if (depth == 0f)
+        {
+            edgeHeldFor = 0f;
+            return;
+        }
+
+        edgeHeldFor += Runtime.Time.DeltaTime;
+        if (edgeHeldFor < EdgeDwellSeconds || minimum_CameraX >= maximum_CameraX)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        var speed = EdgeScrollSpeed * Math.Clamp(depth, -1f, 1f);
+        var x = Math.Clamp(p.X + (speed * Runtime.Time.DeltaTime), minimum_CameraX, maximum_CameraX);
+        if (x == p.X)
+        {
+            return;
+        }
+
+        Transform.Position = new Vector3(x, p.Y, p.Z);
+        ItemMover.instance?.OnTouchMoved();
+    }
+
     protected override void OnCreate()
     {
         instance = this;
@@ -133,6 +172,15 @@ public sealed class CameraController : Component
         }
 
         var input = Runtime.Input;
+        if (input.PointerHeld && ItemMover.selectedItem is not null)
+        {
+            ScrollTowardsTheEdge(input.PointerPosition.X);
+        }
+        else
+        {
+            edgeHeldFor = 0f;
+        }
+
         if (input.PointerPressedThisFrame)
         {
             OnTouchBegin(new Vector3(input.PointerPosition, 0f));

@@ -58,6 +58,7 @@ public partial class Interactable
         if (ground)
         {
             ChangeMySortingOrderAccordingToWorld();
+            LandOnTheFloor();
             return;
         }
 
@@ -167,7 +168,20 @@ public partial class Interactable
             return;
         }
 
-        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(ChangeMySortingOrderAccordingToWorld);
+        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(() =>
+        {
+            ChangeMySortingOrderAccordingToWorld();
+            LandOnTheFloor();
+        });
+    }
+
+    /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
+    private void LandOnTheFloor()
+    {
+        if (arrayOfObjectPlacedSounds.Length > 0)
+        {
+            PlayEffect(arrayOfObjectPlacedSounds[Runtime.Random.Range(0, arrayOfObjectPlacedSounds.Length)]);
+        }
     }
 
     internal const string GroundTag = "Ground";

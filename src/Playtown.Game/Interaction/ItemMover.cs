@@ -5,6 +5,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
 using Playtown.Engine.Timing;
+using Playtown.Engine.Tweening;
 
 namespace Playtown.Game.Interaction;
 
@@ -217,6 +218,9 @@ public sealed class ItemMover : Component
         selectedItem = obj;
         var t = obj.Transform;
         t.SetParent(null, keepWorld: true);
+
+        // A fall, a glide home or a shrink still running would pull the object out of the finger.
+        t.KillTweens();
         t.LocalScale = item.originalScale;
         t.LocalRotation = item.originalRotation;
         currentScale = item.originalScale.X;

@@ -73,16 +73,16 @@ public sealed class PlayroomSceneTests : GameTest
         var apple = Object("Apple");
         DragTo(apple, -9f, 2f);
         Host.StepSeconds(0.5f);
-        Assert.Equal(-2.6f, apple.Transform.Position.Y, 3);
+        Assert.Equal(-3.7f, apple.Transform.Position.Y, 3);
 
         var blocks = Object("Blocks");
         DragTo(blocks, -12f, -1.3f);
-        Assert.Equal("Table", blocks.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", blocks.Transform.Parent?.SceneObject.Name);
 
         // The press that picks the radio up also switches it on: its tune plays and its note floats.
         var radio = Object("Radio");
         DragTo(radio, -14.5f, -1.3f);
-        Assert.Equal("Table", radio.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", radio.Transform.Parent?.SceneObject.Name);
         Assert.True(Object("Tune").Get<AudioSource>()!.IsPlaying);
         Assert.True(Object("Note").ActiveInHierarchy);
 
