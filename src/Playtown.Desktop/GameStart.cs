@@ -56,10 +56,7 @@ internal sealed class GameStart : IDisposable
     private static GameStart Prepare(GameOptions options, RectI screen, Task<float> pictureScale)
     {
         // Warnings and errors go to standard error, the rest to standard output.
-        var factory = LoggerFactory.Create(b => b
-            .SetMinimumLevel(LogLevel.Information)
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Warning)
-            .AddSimpleConsole(o => o.SingleLine = true));
+        var factory = new LoggerFactory([new ConsoleLogProvider()], new LoggerFilterOptions { MinLevel = LogLevel.Information });
         var paths = DataPaths.Resolve(options.DataFolder, factory.CreateLogger("Playtown"));
         var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
         factory.AddProvider(file);
