@@ -168,8 +168,8 @@ public sealed class ShopSceneTests : ShippedSceneTest
     public static TheoryData<string, string, float, float, string> PeoplesPlaces => new()
     {
         { "Mia", "the rocket ride", -28.2f, -2.2f, "P1" },
-        { "Ken", "behind the till", -18.6f, -2.3f, "Stand" },
-        { "Jay", "behind the bakery counter", 3.2f, -2.3f, "Stand" },
+        { "Ken", "behind the counter", -23.4f, -2.0f, "Stand" },
+        { "Jay", "behind the bakery counter", 3.2f, -2.0f, "Stand" },
         { "Rosa", "at the mirror", 26f, -3.3f, "Stand" },
     };
 
