@@ -120,17 +120,23 @@ public sealed class FireStationSceneTests() : ShippedSceneTest("FireStation")
         Assert.True(Named("Steam").ActiveSelf);
     }
 
-    [Fact]
-    public void APersonFromTheBar_DressesAsAFirefighter_SlidesDownThePole_AndSitsAtTheCrewTable()
+    /// <summary>Opens the bar with its button and drags a person out of it to a world point, the view staying put.</summary>
+    private void OutOfTheBar(string person, float x, float y)
     {
         LookAt(-10f);
         Host.StepSeconds(1f);
         Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
         Host.StepSeconds(0.9f);
-        var leo = Named("Leo").Get<CharacterManager>()!;
-        var from = At("Leo") + new Vector2(0f, 1f);
-        Host.Drag(Screen(from.X, from.Y), Screen(-12.6f, -1.6f), steps: 8);
+        var from = At(person) + new Vector2(0f, 1f);
+        Host.Drag(Screen(from.X, from.Y), Screen(x, y + 1f), steps: 8);
         Host.StepSeconds(0.8f);
+    }
+
+    [Fact]
+    public void APersonFromTheBar_DressesAsAFirefighter_SlidesDownThePole_AndSitsAtTheCrewTable()
+    {
+        var leo = Named("Leo").Get<CharacterManager>()!;
+        OutOfTheBar("Leo", -12.6f, -2.6f);
         Assert.False(leo.isInCharacterBar);
         Assert.Equal(-2.6f, At("Leo").Y, 1);
 
@@ -148,5 +154,14 @@ public sealed class FireStationSceneTests() : ShippedSceneTest("FireStation")
         Carry("Leo", -11.3f, 2.4f);
         Assert.Equal("ChairLeft", Named("Leo").Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void Jay_InHisWheelchair_ComesUpToTheCrewTable()
+    {
+        OutOfTheBar("Jay", -8.6f, 1.6f);
+
+        Assert.Equal("CrewTableSpot", Named("Jay").Transform.Parent?.Parent?.SceneObject.Name);
+        Assert.Equal(1.2f, At("Jay").Y, 2);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Particles;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Effects;
@@ -130,5 +132,28 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
         Host.Step();
         Assert.False(Named("Water").Get<ParticleSystem>()!.IsEmitting);
         Assert.NotNull(Named("Nozzle").Get<HingeMachinesObjects>());
+    }
+
+    [Fact]
+    public void APersonFromTheBar_SitsAtTheTable_AndTakesAnAppleInHand()
+    {
+        LookAt(10f);
+        Host.StepSeconds(1f);
+        Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
+        Host.StepSeconds(0.9f);
+        var from = At("Amara") + new Vector2(0f, 1f);
+        Host.Drag(Screen(from.X, from.Y), Screen(7.1f, -1.6f), steps: 8);
+        Host.StepSeconds(0.8f);
+
+        Assert.False(Named("Amara").Get<CharacterManager>()!.isInCharacterBar);
+        Assert.Equal("ChairLeft", Named("Amara").Transform.Parent?.Parent?.SceneObject.Name);
+
+        // The apple from the fruit bowl, let go over her hand, stays in it.
+        Tap(At("FruitBowl") + new Vector2(0f, 0.6f));
+        Host.StepSeconds(0.6f);
+        var hand = Named("Amara").Transform.Find("Skeleton/Body/RightArm_1/RightArm_3/RightHand")!;
+        Drag(At("Apple") + new Vector2(0f, 0.4f), new Vector2(hand.Position.X, hand.Position.Y + 0.4f));
+        Assert.Equal("Grip", Named("Apple").Transform.Parent?.SceneObject.Name);
+        Assert.Empty(Host.Logs.Errors);
     }
 }
