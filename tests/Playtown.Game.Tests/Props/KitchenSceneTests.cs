@@ -64,13 +64,34 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
         Assert.Equal(lockerState.open, Named("Door").Get<LockerObject>()!.CurrentState);
 
         Drag(At("Milk") + new Vector2(0f, 0.5f), new Vector2(-17f, 0.5f));
-        Assert.Equal("WorktopA", milk.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("WorktopA", milk.Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(-0.62f, milk.Transform.Position.Y, 2);
 
         // The sink takes it, washes it away and sends it home to its shelf.
         Drag(At("Milk") + new Vector2(0f, 0.5f), new Vector2(-13f, 0f));
         Host.StepSeconds(1.2f);
         Assert.Equal("TopLeft", milk.Transform.Parent?.SceneObject.Name);
+    }
+
+    public static TheoryData<string, float, float, string, float> Landings => new()
+    {
+        // thing, where it is let go, the place it lands on (or under), its height there
+        { "Pot", -7f, -0.3f, "WorktopB", -0.62f },
+        { "PlateYellow", 23f, -0.1f, "WorktopD", -0.62f },
+        { "PlateMint", -1.4f, 1.5f, "WorktopC", -0.62f },
+        { "Pot", 10f, -0.9f, "Table", -1.35f },
+    };
+
+    /// <summary>Let go a little or well above a worktop or the table, a thing lands on its top: it neither floats nor sinks.</summary>
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void AThingLetGoAboveATop_LandsOnIt(string thing, float x, float y, string top, float height)
+    {
+        Drag(At(thing) + new Vector2(0f, 0.4f), new Vector2(x, y + 0.4f));
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(top, Named(thing).Transform.Parent?.Parent?.SceneObject.Name);
+        Assert.Equal(height, At(thing).Y, 2);
     }
 
     [Fact]
@@ -83,7 +104,7 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
             Host.StepSeconds(0.6f);
             var cookie = Named($"Cookie{i}");
             Assert.True(cookie.ActiveSelf && cookie.Get<Interactable>()!.isAllowToDrag);
-            Assert.Equal("WorktopA", cookie.Transform.Parent?.SceneObject.Name);
+            Assert.Equal("WorktopA", cookie.Transform.Parent?.Parent?.SceneObject.Name);
         }
 
         Assert.Equal(2, jar.currentIndexToActive);
