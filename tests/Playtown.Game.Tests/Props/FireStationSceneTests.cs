@@ -3,6 +3,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Game.Characters;
 using Playtown.Game.Props.Lockers;
+using Playtown.Game.Props.Ropes;
 
 namespace Playtown.Game.Tests.Props;
 
@@ -163,5 +164,20 @@ public sealed class FireStationSceneTests() : ShippedSceneTest("FireStation")
 
         Assert.Equal("CrewTableSpot", Named("Jay").Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(1.2f, At("Jay").Y, 2);
+    }
+
+    [Fact]
+    public void TheYardsHoseReel_PutsOutTheFireNextDoor_AndSpringsBackToItsReel()
+    {
+        var nozzle = Named("ReelNozzle").Transform.GetChild(0);
+        var home = nozzle.Position;
+        var fire = Named("House").Transform.Find("tyre/Flames")!;
+        Assert.Same(Named("HoseReel").Transform, nozzle.SceneObject.Get<AttacherObjects>()!.thread!.Transform.Parent);
+
+        Drag(new Vector2(home.X, home.Y), At("House"));
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(0f, fire.LocalScale.X, 3);
+        Assert.True(Vector3.Distance(home, nozzle.Position) < 0.01f, $"the nozzle is at {nozzle.Position}");
     }
 }
