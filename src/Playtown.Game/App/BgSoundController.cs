@@ -25,4 +25,6 @@ public sealed class BgSoundController : Component
         Transform.SetParent(null);
         Runtime.Scenes.KeepAcrossLoads(SceneObject);
     }
+
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 }
