@@ -58,7 +58,8 @@ public sealed class AudioRecorder : IAudioOutput
     {
         if (_scenes.RemoveAll(static s => s.IsUnloaded) > 0)
         {
-            _played.RemoveAll(static p => p.Source.SceneObject.Scene.IsUnloaded);
+            // Objects kept across loads go with the scene they came with (its music), so they go now too.
+            _played.RemoveAll(static p => p.Source.SceneObject.Scene.IsUnloaded || p.Source.IsDestroyed);
         }
     }
 }

@@ -12,7 +12,10 @@ using Playtown.Engine.Tweening;
 
 namespace Playtown.Engine.Tests.Scenes;
 
-/// <summary>Nothing of a scene that was left stays reachable: not its objects, nor the pictures and sounds only it used.</summary>
+/// <summary>
+/// Nothing of a scene that was left stays reachable: not its objects, nor the pictures and sounds only it used,
+/// nor its music kept across the load once the next scene replaced it.
+/// </summary>
 public sealed class LeftSceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new(definition: SampleGame.Definition);
@@ -48,6 +51,10 @@ public sealed class LeftSceneTests : IDisposable
         _host.Step(30);
         var scene = scenes.Active;
         var refs = new List<(string, WeakReference)> { ("the scene", new WeakReference(scene)) };
+        var music = _host.Runtime.Find("busy music")!;
+        scenes.KeepAcrossLoads(music);
+        refs.Add(("the kept music", new WeakReference(music)));
+        refs.Add(("its sound", new WeakReference(music.Get<AudioSource>()!.Clip)));
         foreach (var obj in scene.AllObjects())
         {
             refs.Add((obj.Name, new WeakReference(obj)));
@@ -88,12 +95,22 @@ public sealed class LeftSceneTests : IDisposable
             obj.Transform.TweenPosition(new Vector3(5f, 5f, 0f), 100f);
         }
 
+        var music = scene.CreateObject("busy music").Add<AudioSource>();
+        music.Clip = new AudioClip("busy tune", new float[8000], sampleRate: 8000);
+        music.Loop = true;
+        music.PlayOnCreate = true;
         var sparks = scene.CreateObject("sparks").Add<ParticleSystem>();
         sparks.PlayOnCreate = true;
     }
 
     private static void BuildSmall(Scene scene, bool music)
     {
+        // As a place's own music keeper does: the music kept from the place before goes.
+        foreach (var kept in scene.Runtime.Scenes.Kept.Roots.ToArray())
+        {
+            scene.Runtime.DestroyNow(kept);
+        }
+
         MainCamera(scene);
         var obj = Picture(scene, "rug", Vector2.Zero);
         if (music)
