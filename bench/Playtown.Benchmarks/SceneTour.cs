@@ -42,7 +42,6 @@ internal static class SceneTour
         using var host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
         var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Definition = host.Runtime.Definition, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = cache });
         library.RegisterScenes(host.Runtime);
-        var clock = new Stopwatch();
         var left = new List<(string Name, WeakReference Scene)>();
         for (var pass = 1; pass <= 2; pass++)
         {
@@ -54,14 +53,8 @@ internal static class SceneTour
                 }
 
                 left.Add(($"{host.Runtime.Scenes.ActiveSceneName}/{pass}", WeakActive(host)));
-                clock.Restart();
-                host.Runtime.Scenes.Load(index);
-                host.Step();
-                var load = clock.Elapsed.TotalMilliseconds;
-                host.Step(120);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
+                var load = Visit(host, index);
+                Collect();
                 if (print)
                 {
                     Print(pass, host.Runtime.Scenes.ActiveSceneName, load, library.Pictures.Textures.Count, left);
@@ -80,6 +73,15 @@ internal static class SceneTour
         host.Step();
     }
 
+    // A full collection, so that what the figures show is what is still reachable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
     private static void Print(int pass, string scene, double load, int textures, List<(string Name, WeakReference Scene)> left)
     {
         using var self = Process.GetCurrentProcess();
@@ -90,6 +92,18 @@ internal static class SceneTour
             $"pass {pass}, {scene,-12} load and first frame {load,6:F1} ms, pictures {textures,2} textures, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB (large objects {large / 1048576.0,5:F1}), " +
             $"resident {self.WorkingSet64 / 1048576.0,6:F1} MB, scenes left still reachable: {(reachable.Count == 0 ? "none" : string.Join(' ', reachable))}");
+    }
+
+    /// <summary>Opens the scene and plays two seconds of it; returns the milliseconds to its first frame.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double Visit(HeadlessHost host, int index)
+    {
+        var clock = Stopwatch.StartNew();
+        host.Runtime.Scenes.Load(index);
+        host.Step();
+        var load = clock.Elapsed.TotalMilliseconds;
+        host.Step(120);
+        return load;
     }
 
     // Not inlined, so that no local of the tour holds the scene it names.
