@@ -1,11 +1,8 @@
 using System.Diagnostics;
-using System.Net.NetworkInformation;
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Platform;
 using Playtown.Desktop.Rendering;
-using Playtown.Desktop.Sound;
 using Playtown.Engine;
-using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
@@ -23,58 +20,48 @@ internal sealed class GameWindow
     private const float CaptureFrameSeconds = 1f / 60f;
 
     private readonly GameOptions _options;
-    private readonly Runtime _runtime;
-    private readonly ILogger _log;
+    private Runtime _runtime = null!;
+    private ILogger _log = null!;
 
-    public GameWindow(GameOptions options, Runtime runtime)
-    {
-        _options = options;
-        _runtime = runtime;
-        _log = runtime.Log;
-    }
+    public GameWindow(GameOptions options) => _options = options;
 
-    /// <summary>Opens the window and plays; the command line has made sure the display opens.</summary>
-    public int Run()
+    private bool Measuring => _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
+
+    /// <summary>Opens the window; the command line has made sure the display opens. False when it did not open.</summary>
+    public bool Open()
     {
-        var measuring = _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (measuring ? 0 : ConfigFlags.VSyncHint));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
         if (!Raylib.IsWindowReady())
         {
-            _log.LogError("The window could not be opened");
-            return 1;
+            return false;
         }
 
         Raylib.SetWindowMinSize(320, 180);
 
         // Escape is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(measuring ? 0 : 60);
+        Raylib.SetTargetFPS(Measuring ? 0 : 60);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        using var audio = new RaylibAudioOutput(_log);
+        return true;
+    }
+
+    /// <summary>Plays the prepared game in the open window until it ends.</summary>
+    public int Run(GameStart start, Runtime runtime)
+    {
+        _runtime = runtime;
+        _log = start.Log;
+        var app = start.App;
         using var renderer = new RaylibRenderer(FontFolder());
-        _runtime.SetService<IAudioOutput>(audio);
-        _runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
-        var app = new Application(_log, new BrowserOpener());
-        _runtime.SetService(app);
         using var signals = QuitSignals.Listen(app, _log);
-
-        _runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
-        var capture = new WindowScreenCapture();
-        _runtime.SetService<IScreenCapture>(capture);
-        Game.Ads.AdProcess.Install(_runtime);
-
-        GameScenes.Register(_runtime, _options, PictureScale());
-        app.RunStartup();
         UpdateScreen();
-        _runtime.Scenes.Load(GameScenes.StartIndex(_runtime, _options.StartScene));
 
-        var frames = new WindowFrames(this, renderer, app, measuring, capture);
+        var frames = new WindowFrames(this, renderer, app, Measuring, start.Capture);
         new FrameLoop(_runtime, frames).Run();
         var exitCode = frames.ExitCode;
         if (_options.BenchSprites > 0)
@@ -84,23 +71,27 @@ internal sealed class GameWindow
 
         app.NotifyQuitting();
         renderer.Dispose();
-        audio.Dispose();
         Raylib.CloseWindow();
         return exitCode;
     }
 
     /// <summary>
-    /// Pictures are drawn for the largest the game can become on this monitor (fullscreen is one key away), in
-    /// quarter steps: a smaller screen gets smaller pictures and saves memory. Above a 1080-pixel-high game they
-    /// stay at scale 1, since the wide backgrounds would outgrow what many graphics cards take in one texture.
+    /// Pictures are drawn for the largest the game can become on a screen of this size (fullscreen is one key
+    /// away), in quarter steps: a smaller screen gets smaller pictures and saves memory. Above a 1080-pixel-high
+    /// game they stay at scale 1, since the wide backgrounds would outgrow what many graphics cards take in one
+    /// texture.
     /// </summary>
-    private static float PictureScale()
+    public static float PictureScale(int screenWidth, int screenHeight)
+    {
+        var gameHeight = Math.Min(screenHeight, screenWidth / GameAspect);
+        return gameHeight <= 0 ? 1f : Math.Clamp(MathF.Ceiling(gameHeight / 1080f * 4f) / 4f, 0.5f, 1f);
+    }
+
+    /// <summary>The picture scale for the monitor the open window is on.</summary>
+    public static float MonitorPictureScale()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var width = Raylib.GetMonitorWidth(monitor);
-        var height = Raylib.GetMonitorHeight(monitor);
-        var gameHeight = Math.Min(height, width / GameAspect);
-        return gameHeight <= 0 ? 1f : Math.Clamp(MathF.Ceiling(gameHeight / 1080f * 4f) / 4f, 0.5f, 1f);
+        return PictureScale(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     private static string? FontFolder()

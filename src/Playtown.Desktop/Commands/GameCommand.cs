@@ -1,11 +1,8 @@
 using System.CommandLine;
-using System.Reflection;
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Bench;
 using Playtown.Desktop.Demo;
-using Playtown.Desktop.Logging;
 using Playtown.Desktop.Platform;
-using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Storage;
 
@@ -78,13 +75,10 @@ internal static class GameCommand
                 return 0;
             }
 
-            return Run(options);
+            return Run(options, display);
         });
         return root;
     }
-
-    private static string Version =>
-        typeof(GameCommand).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
     private static bool IsDemo(string? scene) => string.Equals(scene, DemoScene.Name, StringComparison.Ordinal);
 
@@ -138,32 +132,34 @@ internal static class GameCommand
         return null;
     }
 
-    private static int Run(GameOptions options)
+    private static int Run(GameOptions options, DisplayState display)
     {
-        // Warnings and errors go to standard error, the rest to standard output.
-        using var factory = LoggerFactory.Create(b => b
-            .SetMinimumLevel(LogLevel.Information)
-            .AddConsole(o => o.LogToStandardErrorThreshold = LogLevel.Warning)
-            .AddSimpleConsole(o => o.SingleLine = true));
-        var paths = DataPaths.Resolve(options.DataFolder, factory.CreateLogger("Playtown"));
-        using var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
-        factory.AddProvider(file);
-        var log = factory.CreateLogger("Playtown");
-        var leftovers = AtomicFile.RemoveLeftovers(paths.DataFolder) + AtomicFile.RemoveLeftovers(paths.ConfigFolder)
-            + AtomicFile.RemoveLeftovers(paths.CacheFolder, recursive: true);
-        if (leftovers > 0)
+        // The game is prepared on another thread while this one opens the window. Pictures are drawn for the
+        // screen's size: known now on a display that told it, else once the window says which monitor it is on.
+        var pictureScale = new TaskCompletionSource<float>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (display.SizeKnown)
         {
-            log.LogInformation("Removed {Count} unfinished temporary files of an earlier run", leftovers);
+            pictureScale.SetResult(GameWindow.PictureScale(display.Width, display.Height));
+        }
+
+        var starting = GameStart.Begin(options, GameStart.ExpectedScreen(options, display.Width, display.Height), pictureScale.Task);
+        var window = new GameWindow(options);
+        var opened = window.Open();
+        pictureScale.TrySetResult(opened ? GameWindow.MonitorPictureScale() : 1f);
+        using var start = starting.GetAwaiter().GetResult();
+        if (!opened)
+        {
+            start.Log.LogError("The window could not be opened");
+            return 1;
         }
 
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = log, Paths = paths, Definition = Game.PlaytownGame.Definition });
-            return new GameWindow(options, runtime).Run();
+            return start.Runtime is { } runtime ? window.Run(start, runtime) : 1;
         }
         catch (Exception e)
         {
-            log.LogCritical(e, "The game stopped: {Message}", e.Message);
+            start.Log.LogCritical(e, "The game stopped: {Message}", e.Message);
             return 1;
         }
     }

@@ -98,7 +98,7 @@ internal sealed class FileLoggerProvider : ILoggerProvider
 
     private void KeepAsPrevious() => File.Move(_path, PreviousPath, overwrite: true);
 
-    private static string LevelName(LogLevel level) => level switch
+    internal static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Trace => "trce",
         LogLevel.Debug => "dbug",

@@ -71,8 +71,8 @@ public sealed class TownSceneTests : GameTest
         { "Shop", -14f, "Pear", -17.6f, 0.3f, "Scale/P1" },
         { "Shop", 12f, "Shirt", 14f, -0.3f, "Rail/P2" },
         { "Clinic", -8f, "Mia", -6f, -2.1f, "PersonScale/P1" },
-        { "Playground", -2f, "Spade", 5f, -1.2f, "Bench/P1" },
-        { "Playground", 15f, "Nozzle", 16.8f, -0.8f, "FlowerBed/P1" },
+        { "Playground", 5f, "Spade", 8.9f, -1.2f, "Bench/P1" },
+        { "Playground", 19f, "Nozzle", 20.0f, -0.8f, "FlowerBed/P1" },
     };
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class TownSceneTests : GameTest
     [Fact]
     public void Playground_HoseFollowsTheNozzle_AndSpringsBackToTheReelOverTheLawn()
     {
-        Open("Playground", 15f);
+        Open("Playground", 19f);
         var nozzle = Object("Nozzle");
         var home = nozzle.Transform.Position;
         var hose = nozzle.Get<AttacherObjects>()!.thread!.Get<LineRenderer>()!;
@@ -114,7 +114,7 @@ public sealed class TownSceneTests : GameTest
 
         Host.Press(Screen(from.X, from.Y));
         Host.Step();
-        Host.MoveTo(Screen(18f, 2f));
+        Host.MoveTo(Screen(22f, 2f));
         Host.Step(3);
         Assert.True(Runtime.Find("Shower")!.Get<AudioSource>()!.IsPlaying);
         Assert.True(nozzle.Transform.Find("Spray")!.SceneObject.ActiveSelf);
@@ -133,13 +133,13 @@ public sealed class TownSceneTests : GameTest
     [Fact]
     public void Playground_CrayonDrawsOnTheEasel()
     {
-        Open("Playground", 21f);
+        Open("Playground", 22.7f);
         var crayon = Object("Crayon");
         var from = crayon.Transform.Position;
 
         Host.Press(Screen(from.X, from.Y));
         Host.Step();
-        foreach (var (x, y) in new[] { (22f, 0f), (22.5f, 0.5f), (23f, 0f), (23.5f, 0.6f), (24f, 0.2f) })
+        foreach (var (x, y) in new[] { (23.7f, 0f), (24.2f, 0.5f), (24.7f, 0f), (25.2f, 0.6f), (25.7f, 0.2f) })
         {
             Host.MoveTo(Screen(x, y - 0.57f));
             Host.Step(2);
