@@ -6,7 +6,10 @@ using Playtown.Engine.Hosting;
 
 namespace Playtown.Benchmarks;
 
-/// <summary>A whole frame of the shipped playroom (input, step, sound, interface and draw list), at rest and while a toy is dragged.</summary>
+/// <summary>
+/// A whole frame of the shipped playroom (input, step, sound, interface and draw list), at rest and while a toy
+/// is dragged, with the held toy's lift and shadow drawn or not.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class PlayroomFrameBenchmarks : IDisposable
@@ -17,6 +20,9 @@ public class PlayroomFrameBenchmarks : IDisposable
     [Params(false, true)]
     public bool Dragging { get; set; }
 
+    [Params(false, true)]
+    public bool HoldAndLanding { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -26,6 +32,7 @@ public class PlayroomFrameBenchmarks : IDisposable
         library.RegisterScenes(_host.Runtime);
         _host.Runtime.Scenes.Load("Playroom");
         _host.Step(120);
+        Game.Interaction.ItemMover.instance!.showsHoldAndLanding = HoldAndLanding;
         if (Dragging)
         {
             // The ball lies at the screen's lower left in the first view; hold it and keep moving.

@@ -20,6 +20,8 @@ public sealed class DrawBuffer
 
     public ReadOnlySpan<TextItem> Texts => _texts.AsSpan(0, _textCount);
 
+    internal Span<DrawQuad> EditQuadsFrom(int start) => _quads.AsSpan(start, _quadCount - start);
+
     public void Clear()
     {
         _quadCount = 0;

@@ -22,8 +22,10 @@ public sealed class DrawList
     private DrawQuad[] _staged = new DrawQuad[256];
     private Texture?[] _stagedTextures = new Texture?[256];
     private DrawKind[] _stages = new DrawKind[256];
+    private DrawLook?[] _looks = new DrawLook?[256];
     private int _keyCount;
     private int _registryVersion = -1;
+    private int _build;
     private DrawBuffer _into = new();
     private float _left;
     private float _bottom;
@@ -60,9 +62,18 @@ public sealed class DrawList
         SortKeys(registry.Version, count);
 
         var visible = 0;
+        _build++;
         for (var i = 0; i < count; i++)
         {
             var slot = (int)(_keys[i] & SlotMask);
+            var look = _looks[slot];
+            var start = 0;
+            if (look is not null)
+            {
+                look.DrawShadowOnce(this, _build);
+                start = QuadCount;
+            }
+
             switch (_stages[slot])
             {
                 case DrawKind.Quad:
@@ -78,6 +89,7 @@ public sealed class DrawList
                     continue;
             }
 
+            look?.Apply(this, start);
             visible++;
         }
 
@@ -106,6 +118,8 @@ public sealed class DrawList
     internal int QuadCount => _into.Quads.Length;
 
     internal ReadOnlySpan<DrawQuad> QuadsFrom(int start) => _into.Quads[start..];
+
+    internal Span<DrawQuad> EditQuadsFrom(int start) => _into.EditQuadsFrom(start);
 
     /// <summary>What maps the world to the screen in this build: drawn geometry keyed on it can be reused while it holds.</summary>
     internal Vector4 View => new(_left, _bottom, _scaleX, _scaleY);
@@ -152,6 +166,7 @@ public sealed class DrawList
             _slotKeys[slot] = (rank << 56) | (order << SlotBits) | (uint)slot;
             _stages[slot] = DrawKind.None;
             _stagedTextures[slot] = null;
+            _looks[slot] = r.Look;
             if (!r.HasContent)
             {
                 continue;
@@ -199,6 +214,7 @@ public sealed class DrawList
         Array.Resize(ref _staged, size);
         Array.Resize(ref _stagedTextures, size);
         Array.Resize(ref _stages, size);
+        Array.Resize(ref _looks, size);
     }
 
     /// <summary>

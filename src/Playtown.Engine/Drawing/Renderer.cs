@@ -46,6 +46,9 @@ public abstract class Renderer : Component, IHasColor
         }
     }
 
+    /// <summary>A passing change to how this renderer is drawn (a lift, a squash), shared with the others of its object; none by default.</summary>
+    public DrawLook? Look { get; set; }
+
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds Bounds { get; }
 
@@ -98,5 +101,6 @@ public abstract class Renderer : Component, IHasColor
         Serial = Interlocked.Increment(ref s_nextSerial);
         RegistrySlot = -1;
         _rankLayer = null;
+        Look = null;
     }
 }

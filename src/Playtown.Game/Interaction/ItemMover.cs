@@ -42,10 +42,14 @@ public sealed class ItemMover : Component
 
     public float maxScaling = 1f;
 
+    /// <summary>A held object rises over a soft shadow, and a landing settles with a squash; drawn only.</summary>
+    public bool showsHoldAndLanding = true;
+
     private readonly List<Collider2D> _hits = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<MeshSpriteRenderer> _meshes = [];
     private readonly List<PlacingObjectData> _areas = [];
+    private readonly HoldAndLanding _feel = new();
     private Camera? myCamera;
     private Vector3 location;
     private bool stop;
@@ -165,7 +169,18 @@ public sealed class ItemMover : Component
         objectToScale.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>The draw-only lift, shadow and squash of held and landing objects.</summary>
+    internal HoldAndLanding Feel => _feel;
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnFrame()
+    {
+        if (_feel.IsBusy)
+        {
+            _feel.Step(Runtime.Time.DeltaTime, Runtime.System<TweenSystem>());
+        }
+    }
 
     protected override void OnActivate()
     {
@@ -193,6 +208,8 @@ public sealed class ItemMover : Component
             CameraController.stop = false;
             selectedItem = null;
         }
+
+        _feel.Clear();
     }
 
     protected override void OnFirstFrame()
@@ -241,6 +258,10 @@ public sealed class ItemMover : Component
 
         _sprites.Clear();
         _meshes.Clear();
+        if (showsHoldAndLanding)
+        {
+            _feel.PickedUp(obj);
+        }
 
         var pointer = Runtime.Input.PointerPosition;
         offset = t.Position - myCamera!.ScreenToWorld(new Vector3(pointer, 0f));
@@ -288,6 +309,7 @@ public sealed class ItemMover : Component
             obj.RaiseTouchEnded();
             obj.InteractedWith();
             SetCarriedAreas(obj.SceneObject, enabled: true);
+            _feel.Released(item);
         }
     }
 
