@@ -33,6 +33,12 @@ internal static class SoundDevices
 
     private static string? ReadOrNull(string path)
     {
+        // Most machines without sound have no such file: asking first spares an exception at every start.
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
         try
         {
             return File.ReadAllText(path);
