@@ -56,6 +56,17 @@ public sealed class SceneFlowTests : BuiltGameTest
     }
 
     [Fact]
+    public void GalleryPlayButton_OpensTheFirstPlace_WithoutTheLoadingScene()
+    {
+        Open("Gallery");
+        TapButton("GalleryPlayButton");
+        Host.Step();
+
+        Assert.Equal("Playroom", Active);
+        Assert.Equal(0, Logged("Scene 'Loading' loaded"));
+    }
+
+    [Fact]
     public void ExitTrigger_SavesAtOnceAndAgainTwoSecondsLater_ThenTheLoadingSceneOpensItsPlace()
     {
         LoadPlace("Street", s => s.CreateObject("bg").Add<NextSceneCalling>());

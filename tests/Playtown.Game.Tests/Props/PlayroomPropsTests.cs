@@ -18,7 +18,7 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
     private static readonly string[] s_targets =
     [
         "LightSwitch", "SweetsJar", "Balloon", "Radio", "Drum", "Ball", "SweetRed", "SpinningTop", "Rocket",
-        "LeftDoor", "RightDoor", "Lid", "LidOpen",
+        "LeftDoor", "RightDoor", "Lid", "LidOpen", "Clock",
     ];
 
     private void Tap(float x, float y) => Tap(new Vector2(x, y));
@@ -94,6 +94,20 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
         Host.Drag(Screen(p.X, p.Y + 0.5f), Screen(-7f, -3.5f), steps: 6);
         Host.StepSeconds(0.6f);
         Assert.Null(top.Transform.Parent);
+    }
+
+    [Fact]
+    public void Clock_ChimesAndSendsUpNotes_AtEveryTap()
+    {
+        LookAt(-19.3f);
+        var notes = Named("Clock").Transform.Find("Notes")!.SceneObject.Get<Playtown.Engine.Particles.ParticleSystem>()!;
+        for (var i = 1; i <= 2; i++)
+        {
+            Tap(-19.3f, 3.4f);
+            Assert.True(notes.IsPlaying, $"tap {i}");
+            Assert.Equal(i, Audio.ClipNames.Count(n => n == "fx/clinic-chime"));
+            Host.StepSeconds(1.5f);
+        }
     }
 
     [Fact]
