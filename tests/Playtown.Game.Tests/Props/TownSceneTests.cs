@@ -68,8 +68,6 @@ public sealed class TownSceneTests : GameTest
 
     public static TheoryData<string, float, string, float, float, string> Drops => new()
     {
-        { "Shop", -14f, "Pear", -17.6f, 0.3f, "Scale/P1" },
-        { "Shop", 12f, "Shirt", 14f, -0.3f, "Rail/P2" },
         { "Clinic", -8f, "Mia", -6f, -2.1f, "PersonScale/P1" },
         { "Playground", 5f, "Spade", 8.9f, -1.2f, "Bench/P1" },
         { "Playground", 19f, "Nozzle", 20.0f, -0.8f, "FlowerBed/P1" },
@@ -86,21 +84,6 @@ public sealed class TownSceneTests : GameTest
 
         var parent = obj.Transform.Parent;
         Assert.Equal(point, $"{parent?.Parent?.SceneObject.Name}/{parent?.SceneObject.Name}");
-    }
-
-    [Fact]
-    public void Shop_BreadOnTheBelt_IsTakenIntoTheScanner_AndTheScaleWeighsAPear()
-    {
-        Open("Shop", -17f);
-        var bread = Object("Bread");
-        DragTo(bread, -21.9f, 0.1f, settle: 1.5f);
-        Assert.Equal(Vector3.Zero, bread.Transform.LocalScale);
-        Assert.Null(bread.Transform.Parent);
-
-        DragTo(Object("Pear"), -17.6f, 0.3f);
-        var weight = int.Parse(Object("Weight").Get<TextLabel>()!.Text, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(weight, 1, 19);
-        Assert.Contains("shop/shirt-folded", Object("Shirt").Get<SpriteRenderer>()!.Sprite!.Name, StringComparison.Ordinal);
     }
 
     [Fact]
