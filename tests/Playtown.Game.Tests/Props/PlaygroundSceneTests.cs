@@ -108,6 +108,20 @@ public sealed class PlaygroundSceneTests() : ShippedSceneTest("Playground")
     }
 
     [Fact]
+    public void AWalkerFromTown_SettlesByTheFarBench_SmallAndPartOfThePicture()
+    {
+        Host.StepSeconds(1.5f);
+
+        var spot = Named("FarSpot").Transform;
+        Assert.Equal(1, spot.ChildCount);
+        var walker = spot.GetChild(0).SceneObject;
+        Assert.True(walker.ActiveInHierarchy);
+        Assert.Equal(0.2f, walker.Transform.LocalScale.X, 3);
+        Assert.False(walker.Get<CharacterManager>()!.isAllowToDrag);
+        Assert.Equal(3, walker.Get<CharacterManager>()!.GetLowesetSortingOrder());
+    }
+
+    [Fact]
     public void EveryThingToCarry_IsAtLeastAFingerWideAndHigh()
     {
         var toys = Runtime.FindAllComponents<Interactable>(includeInactive: true)
