@@ -142,14 +142,14 @@ public sealed class ContentLibrary
         }
 
         var root = YamlFile.Load(path, file, Diagnostics);
-        return root is null ? 0 : BuildSceneFromDocument(root, file, scene);
+        return root is { } document ? BuildSceneFromDocument(document, file, scene) : 0;
     }
 
     /// <summary>Fills <paramref name="scene"/> from scene text; <paramref name="file"/> names it in messages.</summary>
     public int BuildSceneFromText(string text, string file, Scene scene)
     {
         var root = YamlFile.Parse(text, file, Diagnostics);
-        return root is null ? 0 : BuildSceneFromDocument(root, file, scene);
+        return root is { } document ? BuildSceneFromDocument(document, file, scene) : 0;
     }
 
     /// <summary>A new copy of a template in the active scene (or under <paramref name="parent"/>), live at once if its place is.</summary>
@@ -193,7 +193,7 @@ public sealed class ContentLibrary
         }
     }
 
-    private int BuildSceneFromDocument(YamlDotNet.RepresentationModel.YamlNode root, string file, Scene scene)
+    private int BuildSceneFromDocument(YamlValue root, string file, Scene scene)
     {
         AdoptComponentsOf(scene.Runtime);
 

@@ -73,9 +73,16 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj)
     {
         // While the whole scene goes, its list is pruned once at the end: removing each root by search is quadratic.
-        if (!IsUnloading)
+        if (IsUnloading)
         {
-            _roots.Remove(obj);
+            return;
+        }
+
+        // From the end: an object made and then given a parent (every child in a scene file) is the last root.
+        var at = _roots.LastIndexOf(obj);
+        if (at >= 0)
+        {
+            _roots.RemoveAt(at);
         }
     }
 

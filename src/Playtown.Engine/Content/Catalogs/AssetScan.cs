@@ -1,6 +1,5 @@
 using Playtown.Engine.Content.SceneFiles;
 using Playtown.Engine.Drawing;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Catalogs;
 
@@ -22,45 +21,47 @@ internal sealed class AssetScan
 
     public HashSet<string> Pictures { get; } = new(StringComparer.Ordinal);
 
-    public void ScanScene(YamlNode root)
+    public void ScanScene(YamlValue root)
     {
-        if (root is YamlMappingNode map && Child(map, "objects") is YamlSequenceNode objects)
+        if (root.TryGet("objects", out var objects))
         {
-            foreach (var o in objects.Children)
+            foreach (var o in objects.Items)
             {
                 ScanObject(o);
             }
         }
     }
 
-    private void ScanObject(YamlNode node)
+    private void ScanObject(YamlValue node)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             return;
         }
 
-        if (Child(map, "template")?.Text() is { } template && _seenTemplates.Add(template) &&
+        if (node.TryGet("template", out var templateNode) && templateNode.Text is { } template && _seenTemplates.Add(template) &&
             _templates.TryGet(template, out _, out var templateRoot, out _))
         {
-            ScanObject(templateRoot!);
+            ScanObject(templateRoot);
         }
 
-        if (Child(map, "components") is YamlSequenceNode components)
+        if (node.TryGet("components", out var components))
         {
-            foreach (var entry in components.Children)
+            foreach (var entry in components.Items)
             {
-                if (entry is YamlMappingNode { Children.Count: 1 } m)
+                if (entry is { IsMapping: true, Count: 1 })
                 {
-                    var (k, v) = m.Children.First();
-                    ScanFields(k.Text(), v);
+                    foreach (var (kind, _, fields) in entry.Entries)
+                    {
+                        ScanFields(kind, fields);
+                    }
                 }
             }
         }
 
-        if (Child(map, "set") is YamlMappingNode overrides)
+        if (node.TryGet("set", out var overrides))
         {
-            foreach (var (key, _, value) in overrides.Entries())
+            foreach (var (key, _, value) in overrides.Entries)
             {
                 var colon = key.LastIndexOf(':');
                 if (colon >= 0)
@@ -70,24 +71,24 @@ internal sealed class AssetScan
             }
         }
 
-        if (Child(map, "children") is YamlSequenceNode children)
+        if (node.TryGet("children", out var children))
         {
-            foreach (var c in children.Children)
+            foreach (var c in children.Items)
             {
                 ScanObject(c);
             }
         }
     }
 
-    private void ScanFields(string? kindName, YamlNode fields)
+    private void ScanFields(string kindName, YamlValue fields)
     {
-        if (kindName is null || fields is not YamlMappingNode map || _components.Find(kindName, out _) is not { } kind)
+        if (!fields.IsMapping || _components.Find(kindName, out _) is not { } kind)
         {
             return;
         }
 
         var slots = MemberSlot.Of(kind);
-        foreach (var (key, _, value) in map.Entries())
+        foreach (var (key, _, value) in fields.Entries)
         {
             if (!slots.TryGetValue(key, out var slot))
             {
@@ -95,33 +96,20 @@ internal sealed class AssetScan
             }
 
             var t = slot.Type;
-            if (t == typeof(Sprite) && value.Text() is { Length: > 0 } one)
+            if (t == typeof(Sprite) && value.Text is { Length: > 0 } one)
             {
                 Pictures.Add(one);
             }
-            else if ((t == typeof(Sprite[]) || t == typeof(List<Sprite>)) && value is YamlSequenceNode list)
+            else if (t == typeof(Sprite[]) || t == typeof(List<Sprite>))
             {
-                foreach (var item in list.Children)
+                foreach (var item in value.Items)
                 {
-                    if (item.Text() is { Length: > 0 } name)
+                    if (item.Text is { Length: > 0 } name)
                     {
                         Pictures.Add(name);
                     }
                 }
             }
         }
-    }
-
-    private static YamlNode? Child(YamlMappingNode map, string key)
-    {
-        foreach (var (k, v) in map.Children)
-        {
-            if (k.Text() == key)
-            {
-                return v;
-            }
-        }
-
-        return null;
     }
 }

@@ -2,7 +2,6 @@ using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Content.SceneFiles;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Catalogs;
 
@@ -87,27 +86,27 @@ public sealed class MaterialLibrary
         }
     }
 
-    private Material Read(string name, YamlNode? root, string file)
+    private Material Read(string name, YamlValue? root, string file)
     {
         var material = new Material(name);
-        if (root is null || root.IsNull())
+        if (root is not { IsNull: false } map)
         {
             return material;
         }
 
-        if (root is not YamlMappingNode map)
+        if (!map.IsMapping)
         {
-            _diagnostics.Report(file, root.Line(), null, "a material file is a mapping with 'texture' and 'color'");
+            _diagnostics.Report(file, map.Line, null, "a material file is a mapping with 'texture' and 'color'");
             return material;
         }
 
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in map.Entries)
         {
             var ctx = new ValueContext { File = file, Diagnostics = _diagnostics, Assets = s_noAssets, Field = key };
             switch (key)
             {
                 case "texture":
-                    var picture = value.Text() ?? string.Empty;
+                    var picture = value.Text ?? string.Empty;
                     if (_pictures.Find(picture) is { } sprite)
                     {
                         material = material with { Texture = sprite.Texture };
@@ -126,7 +125,7 @@ public sealed class MaterialLibrary
 
                     break;
                 default:
-                    _diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_keys)}");
+                    _diagnostics.Report(file, keyNode.Line, null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_keys)}");
                     break;
             }
         }

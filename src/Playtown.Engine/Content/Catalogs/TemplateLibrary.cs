@@ -1,5 +1,4 @@
 using Playtown.Engine.Content.SceneFiles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Catalogs;
 
@@ -14,7 +13,7 @@ public sealed class TemplateLibrary : ITemplateSource
     private readonly string _folder;
     private readonly string _contentRoot;
     private readonly ContentDiagnostics _diagnostics;
-    private readonly Dictionary<string, YamlMappingNode?> _parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, YamlValue?> _parsed = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
 
     internal TemplateLibrary(string contentRoot, ContentDiagnostics diagnostics)
@@ -35,12 +34,14 @@ public sealed class TemplateLibrary : ITemplateSource
         }
     }
 
-    bool ITemplateSource.TryGet(string name, out string file, out YamlMappingNode? root, out string? problem)
+    bool ITemplateSource.TryGet(string name, out string file, out YamlValue root, out string? problem)
     {
         file = ContentFiles.Relative(_contentRoot, Path.Combine(_folder, name + ".yaml"));
+        root = default;
+        YamlValue? parsed;
         lock (_gate)
         {
-            if (!_parsed.TryGetValue(name, out root))
+            if (!_parsed.TryGetValue(name, out parsed))
             {
                 var path = Path.Combine(_folder, name + ".yaml");
                 if (!ContentFiles.IsInside(_folder, path) || !File.Exists(path))
@@ -50,17 +51,18 @@ public sealed class TemplateLibrary : ITemplateSource
                 }
 
                 var node = YamlFile.Load(path, file, _diagnostics);
-                root = node as YamlMappingNode;
-                if (node is not null && root is null)
+                parsed = node is { IsMapping: true } ? node : null;
+                if (node is { IsMapping: false } other)
                 {
-                    _diagnostics.Report(file, node.Line(), null, "a template file holds one object: a mapping with 'name', 'components', 'children'");
+                    _diagnostics.Report(file, other.Line, null, "a template file holds one object: a mapping with 'name', 'components', 'children'");
                 }
 
-                _parsed[name] = root;
+                _parsed[name] = parsed;
             }
         }
 
-        problem = root is null ? $"template '{name}' could not be read" : null;
-        return root is not null;
+        root = parsed.GetValueOrDefault();
+        problem = parsed is null ? $"template '{name}' could not be read" : null;
+        return parsed is not null;
     }
 }

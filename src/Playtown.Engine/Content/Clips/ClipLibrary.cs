@@ -1,7 +1,6 @@
 using Playtown.Engine.Animation;
 using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Content.SceneFiles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Clips;
 
@@ -119,35 +118,35 @@ public sealed class ClipLibrary
     private AnimatorController? ReadController(string name, string text, string file)
     {
         var root = YamlFile.Parse(text, file, _diagnostics);
-        if (root is not YamlMappingNode map || map.Children.FirstOrDefault(kv => kv.Key.Text() == "states").Value is not YamlSequenceNode states)
+        if (root is not { } map || !map.TryGet("states", out var states) || !states.IsSequence)
         {
-            if (root is not null)
+            if (root is { } other)
             {
-                _diagnostics.Report(file, root.Line(), null, "a controller file holds 'states': a list of clip names, the first being where it starts");
+                _diagnostics.Report(file, other.Line, null, "a controller file holds 'states': a list of clip names, the first being where it starts");
             }
 
             return null;
         }
 
-        foreach (var (key, keyNode, _) in map.Entries())
+        foreach (var (key, keyNode, _) in map.Entries)
         {
             if (key != "states")
             {
-                _diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}' (a controller file holds 'states')");
+                _diagnostics.Report(file, keyNode.Line, null, $"unknown key '{key}' (a controller file holds 'states')");
             }
         }
 
         var clips = new List<AnimationClip>();
-        foreach (var s in states.Children)
+        foreach (var s in states.Items)
         {
-            var clipName = s.Text() ?? string.Empty;
+            var clipName = s.Text ?? string.Empty;
             if (Find(clipName) is { } clip)
             {
                 clips.Add(clip);
             }
             else
             {
-                _diagnostics.Report(file, s.Line(), "states", $"unknown clip '{clipName}'{NameSuggestions.Hint(clipName, Names)}");
+                _diagnostics.Report(file, s.Line, "states", $"unknown clip '{clipName}'{NameSuggestions.Hint(clipName, Names)}");
             }
         }
 

@@ -5,7 +5,6 @@ using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.SceneFiles;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Clips;
 
@@ -26,11 +25,11 @@ internal static class ClipReader
     public static AnimationClip? Parse(string text, string file, string defaultName, ContentDiagnostics diagnostics, Func<string, Sprite?> findPicture)
     {
         var root = YamlFile.Parse(text, file, diagnostics);
-        if (root is not YamlMappingNode map)
+        if (root is not { IsMapping: true } map)
         {
-            if (root is not null)
+            if (root is { } other)
             {
-                diagnostics.Report(file, root.Line(), null, "a clip file is a mapping with 'length', 'loop', 'curves', 'sprites' and 'events'");
+                diagnostics.Report(file, other.Line, null, "a clip file is a mapping with 'length', 'loop', 'curves', 'sprites' and 'events'");
             }
 
             return null;
@@ -42,13 +41,13 @@ internal static class ClipReader
         var curves = new List<CurveBinding>();
         var sprites = new List<SpriteCurveBinding>();
         var events = new List<AnimationEvent>();
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in map.Entries)
         {
             var ctx = Context(file, diagnostics, key);
             switch (key)
             {
                 case "name":
-                    name = value.Text() ?? name;
+                    name = value.Text ?? name;
                     break;
                 case "length":
                     length = ValueReader.TryRead(value, typeof(float), ctx, out var l) ? (float)l! : 0f;
@@ -78,7 +77,7 @@ internal static class ClipReader
 
                     break;
                 default:
-                    diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_topKeys)}");
+                    diagnostics.Report(file, keyNode.Line, null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_topKeys)}");
                     break;
             }
         }
@@ -95,11 +94,11 @@ internal static class ClipReader
         return new AnimationClip(name, length, loop, curves, sprites, events);
     }
 
-    private static IEnumerable<(YamlNode Node, int Index)> Items(YamlNode value, ValueContext ctx)
+    private static List<(YamlValue Node, int Index)> Items(YamlValue value, ValueContext ctx)
     {
-        if (value is not YamlSequenceNode list)
+        if (!value.IsSequence)
         {
-            if (!value.IsNull())
+            if (!value.IsNull)
             {
                 ctx.Report(value, "expected a list");
             }
@@ -107,12 +106,18 @@ internal static class ClipReader
             return [];
         }
 
-        return list.Children.Select((n, i) => (n, i));
+        var items = new List<(YamlValue, int)>(value.Count);
+        foreach (var item in value.Items)
+        {
+            items.Add((item, items.Count));
+        }
+
+        return items;
     }
 
-    private static void ReadCurve(YamlNode node, ValueContext ctx, List<CurveBinding> into)
+    private static void ReadCurve(YamlValue node, ValueContext ctx, List<CurveBinding> into)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             ctx.Report(node, "a curve is a mapping with 'path', 'property' and 'keys'");
             return;
@@ -120,21 +125,21 @@ internal static class ClipReader
 
         var path = string.Empty;
         string? property = null;
-        YamlNode? propertyNode = null;
-        YamlMappingNode? keys = null;
-        foreach (var (key, keyNode, value) in map.Entries())
+        YamlValue? propertyNode = null;
+        YamlValue? keys = null;
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             switch (key)
             {
                 case "path":
-                    path = value.Text() ?? string.Empty;
+                    path = value.Text ?? string.Empty;
                     break;
                 case "property":
-                    property = value.Text();
+                    property = value.Text;
                     propertyNode = value;
                     break;
-                case "keys" when value is YamlMappingNode m:
-                    keys = m;
+                case "keys" when value.IsMapping:
+                    keys = value;
                     break;
                 case "keys":
                     ctx.Report(value, "keys map a time to a value: { 0: 1.0, 0.5: 2.0 }");
@@ -145,7 +150,7 @@ internal static class ClipReader
             }
         }
 
-        if (property is null || keys is null || keys.Children.Count == 0)
+        if (property is null || keys is not { Count: > 0 })
         {
             ctx.Report(node, "a curve needs a 'property' and at least one key");
             return;
@@ -155,7 +160,7 @@ internal static class ClipReader
         if (group < 0 && !Enum.TryParse<AnimatedProperty>(property, ignoreCase: false, out _))
         {
             var names = Enum.GetNames<AnimatedProperty>().Concat(s_groups);
-            ctx.Report(propertyNode!, $"unknown property '{property}'{NameSuggestions.Hint(property, names)}");
+            ctx.Report(propertyNode!.Value, $"unknown property '{property}'{NameSuggestions.Hint(property, names)}");
             return;
         }
 
@@ -177,7 +182,7 @@ internal static class ClipReader
         };
         var perChannel = Enumerable.Range(0, channels).Select(_ => new List<Keyframe>()).ToArray();
         Span<float> v = stackalloc float[4];
-        foreach (var (timeText, timeNode, value) in keys.Entries())
+        foreach (var (timeText, timeNode, value) in keys.Value.Entries)
         {
             if (!float.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0f)
             {
@@ -205,7 +210,7 @@ internal static class ClipReader
         }
     }
 
-    private static bool ReadKeyValue(YamlNode value, int group, ValueContext ctx, Span<float> into)
+    private static bool ReadKeyValue(YamlValue value, int group, ValueContext ctx, Span<float> into)
     {
         switch (group)
         {
@@ -225,12 +230,12 @@ internal static class ClipReader
                 }
 
                 var vec = (Vector3)v!;
-                (into[0], into[1], into[2]) = (vec.X, vec.Y, group == 2 && value is YamlSequenceNode { Children.Count: 2 } ? 1f : vec.Z);
+                (into[0], into[1], into[2]) = (vec.X, vec.Y, group == 2 && value is { IsSequence: true, Count: 2 } ? 1f : vec.Z);
                 return true;
             default:
-                if (value.Text() is "true" or "false")
+                if (value.Text is "true" or "false")
                 {
-                    into[0] = value.Text() == "true" ? 1f : 0f;
+                    into[0] = value.Text == "true" ? 1f : 0f;
                     return true;
                 }
 
@@ -244,17 +249,17 @@ internal static class ClipReader
         }
     }
 
-    private static void ReadSprites(YamlNode node, ValueContext ctx, List<SpriteCurveBinding> into, Func<string, Sprite?> findPicture)
+    private static void ReadSprites(YamlValue node, ValueContext ctx, List<SpriteCurveBinding> into, Func<string, Sprite?> findPicture)
     {
-        if (node is not YamlMappingNode map || map.Children.FirstOrDefault(kv => kv.Key.Text() == "keys").Value is not YamlMappingNode keys)
+        if (!node.TryGet("keys", out var keys) || !keys.IsMapping)
         {
             ctx.Report(node, "a picture curve is a mapping with 'path' and 'keys' (time: picture name)");
             return;
         }
 
-        var path = map.Children.FirstOrDefault(kv => kv.Key.Text() == "path").Value?.Text() ?? string.Empty;
+        var path = node.TryGet("path", out var pathNode) ? pathNode.Text ?? string.Empty : string.Empty;
         var frames = new List<SpriteKeyframe>();
-        foreach (var (timeText, timeNode, value) in keys.Entries())
+        foreach (var (timeText, timeNode, value) in keys.Entries)
         {
             if (!float.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || time < 0f)
             {
@@ -263,12 +268,12 @@ internal static class ClipReader
             }
 
             Sprite? sprite = null;
-            if (!value.IsNull())
+            if (!value.IsNull)
             {
-                sprite = findPicture(value.Text() ?? string.Empty);
+                sprite = findPicture(value.Text ?? string.Empty);
                 if (sprite is null)
                 {
-                    ctx.Report(value, $"unknown picture '{value.Text()}'");
+                    ctx.Report(value, $"unknown picture '{value.Text}'");
                     continue;
                 }
             }
@@ -282,9 +287,9 @@ internal static class ClipReader
         }
     }
 
-    private static void ReadEvent(YamlNode node, ValueContext ctx, List<AnimationEvent> into)
+    private static void ReadEvent(YamlValue node, ValueContext ctx, List<AnimationEvent> into)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             ctx.Report(node, "an event is { time, operation, argument }");
             return;
@@ -293,7 +298,7 @@ internal static class ClipReader
         float? time = null;
         string? operation = null;
         int? argument = null;
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             switch (key)
             {
@@ -301,7 +306,7 @@ internal static class ClipReader
                     time = ValueReader.TryRead(value, typeof(float), ctx, out var t) ? (float)t! : null;
                     break;
                 case "operation":
-                    operation = value.Text();
+                    operation = value.Text;
                     break;
                 case "argument":
                     argument = ValueReader.TryRead(value, typeof(int), ctx, out var a) ? (int)a! : null;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.SceneFiles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Pictures;
 
@@ -35,24 +34,24 @@ public sealed record PictureMeta(Vector2? Size, float? Width, Vector2 Pivot, Vec
     internal static PictureMeta Parse(string text, string file, ContentDiagnostics diagnostics)
     {
         var root = YamlFile.Parse(text, file, diagnostics);
-        if (root is null || root.IsNull())
+        if (root is not { IsNull: false } map)
         {
             return Default;
         }
 
-        if (root is not YamlMappingNode map)
+        if (!map.IsMapping)
         {
-            diagnostics.Report(file, root.Line(), null, "a picture's meta file is a mapping with 'size', 'pivot' and 'border'");
+            diagnostics.Report(file, map.Line, null, "a picture's meta file is a mapping with 'size', 'pivot' and 'border'");
             return Default;
         }
 
         var meta = Default;
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in map.Entries)
         {
             var field = new ValueContext { File = file, Diagnostics = diagnostics, Assets = s_noAssets, Field = key };
             switch (key)
             {
-                case "size" when value is YamlScalarNode:
+                case "size" when value.IsScalar:
                     if (ValueReader.TryRead(value, typeof(float), field, out var w))
                     {
                         if ((float)w! > 0f)
@@ -73,14 +72,14 @@ public sealed record PictureMeta(Vector2? Size, float? Width, Vector2 Pivot, Vec
                     }
 
                     break;
-                case "pivot" when value is YamlScalarNode named:
-                    if (s_namedPivots.TryGetValue(named.Value ?? string.Empty, out var pivot))
+                case "pivot" when value.IsScalar:
+                    if (s_namedPivots.TryGetValue(value.Text!, out var pivot))
                     {
                         meta = meta with { Pivot = pivot };
                     }
                     else
                     {
-                        field.Report(value, $"unknown pivot '{named.Value}'{NameSuggestions.Hint(named.Value ?? string.Empty, s_namedPivots.Keys)}");
+                        field.Report(value, $"unknown pivot '{value.Text}'{NameSuggestions.Hint(value.Text!, s_namedPivots.Keys)}");
                     }
 
                     break;
@@ -99,7 +98,7 @@ public sealed record PictureMeta(Vector2? Size, float? Width, Vector2 Pivot, Vec
 
                     break;
                 default:
-                    diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_keys)}");
+                    diagnostics.Report(file, keyNode.Line, null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_keys)}");
                     break;
             }
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
@@ -12,7 +11,7 @@ internal static class CollectionReaders
         !type.IsAbstract && !type.IsInterface && !typeof(Delegate).IsAssignableFrom(type) &&
         (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
 
-    public static bool ReadArray(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadArray(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         var element = type.GetElementType()!;
@@ -31,7 +30,7 @@ internal static class CollectionReaders
         return true;
     }
 
-    public static bool ReadList(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadList(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ReadItems(node, type.GetGenericArguments()[0], ctx, out var items))
@@ -49,17 +48,17 @@ internal static class CollectionReaders
         return true;
     }
 
-    public static bool ReadPlainData(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadPlainData(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             return ValueReaders.Fail(node, ctx, $"expected the fields of a {ValueReaders.KindName(type)} as a mapping");
         }
 
         var target = Activator.CreateInstance(type)!;
         var slots = MemberSlot.Of(type);
-        foreach (var (key, keyNode, v) in map.Entries())
+        foreach (var (key, keyNode, v) in node.Entries)
         {
             if (!slots.TryGetValue(key, out var slot))
             {
@@ -77,16 +76,17 @@ internal static class CollectionReaders
         return true;
     }
 
-    private static bool ReadItems(YamlNode node, Type element, ValueContext ctx, out List<object?> items)
+    private static bool ReadItems(YamlValue node, Type element, ValueContext ctx, out List<object?> items)
     {
-        items = [];
-        if (node is not YamlSequenceNode seq)
+        if (!node.IsSequence)
         {
-            return ValueReaders.Fail(node, ctx, $"expected a list, found a {ValueReaders.Describe(node)}");
+            items = [];
+            return ValueReaders.Fail(node, ctx, $"expected a list, found a {node.Describe}");
         }
 
+        items = new List<object?>(node.Count);
         var ok = true;
-        foreach (var child in seq.Children)
+        foreach (var child in node.Items)
         {
             if (ValueReader.TryRead(child, element, ctx, out var item))
             {

@@ -13,6 +13,7 @@ internal sealed class MemberSlot
 
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private int _holdsReferences;
 
     private MemberSlot(FieldInfo field)
     {
@@ -31,6 +32,20 @@ internal sealed class MemberSlot
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>Whether the value points at scene objects, so it can only be read once they all exist.</summary>
+    public bool HoldsReferences
+    {
+        get
+        {
+            if (_holdsReferences == 0)
+            {
+                _holdsReferences = ValueReader.HoldsReferences(Type) ? 2 : 1;
+            }
+
+            return _holdsReferences == 2;
+        }
+    }
 
     public static IReadOnlyDictionary<string, MemberSlot> Of(Type type) => s_byType.GetOrAdd(type, static t =>
     {

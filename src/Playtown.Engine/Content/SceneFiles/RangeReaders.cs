@@ -1,7 +1,6 @@
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Particles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
@@ -12,16 +11,16 @@ namespace Playtown.Engine.Content.SceneFiles;
 /// </summary>
 internal static class RangeReaders
 {
-    public static bool ReadRange(YamlNode node, Type type, ValueContext ctx, out object? value) =>
+    public static bool ReadRange(YamlValue node, Type type, ValueContext ctx, out object? value) =>
         ReadPair(node, type, ctx, "a number or a range [min, max]", static (a, b) => new FloatRange(a, b), out value);
 
-    public static bool ReadRamp(YamlNode node, Type type, ValueContext ctx, out object? value) =>
+    public static bool ReadRamp(YamlValue node, Type type, ValueContext ctx, out object? value) =>
         ReadPair(node, type, ctx, "a number or a ramp [start, end]", static (a, b) => new Ramp(a, b), out value);
 
-    public static bool ReadColorGradient(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadColorGradient(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
-        if (node is YamlMappingNode)
+        if (node.IsMapping)
         {
             return CollectionReaders.ReadPlainData(node, type, ctx, out value);
         }
@@ -35,7 +34,7 @@ internal static class RangeReaders
         return true;
     }
 
-    public static bool ReadGradient(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadGradient(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ReadKeys(node, ctx, out var keys))
@@ -43,24 +42,34 @@ internal static class RangeReaders
             return false;
         }
 
-        value = new Gradient(
-            keys.Select(k => new GradientColorKey(k.Color, k.Time)).ToArray(),
-            keys.Select(k => new GradientAlphaKey(k.Color.A, k.Time)).ToArray());
+        var colors = new GradientColorKey[keys.Length];
+        var alphas = new GradientAlphaKey[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            (colors[i], alphas[i]) = (new GradientColorKey(keys[i].Color, keys[i].Time), new GradientAlphaKey(keys[i].Color.A, keys[i].Time));
+        }
+
+        value = new Gradient(colors, alphas);
         return true;
     }
 
-    private static bool ReadPair(YamlNode node, Type type, ValueContext ctx, string what, Func<float, float, object> make, out object? value)
+    private static bool ReadPair(YamlValue node, Type type, ValueContext ctx, string what, Func<float, float, object> make, out object? value)
     {
         value = null;
-        switch (node)
+        if (node.IsScalar)
         {
-            case YamlScalarNode when ScalarReaders.TryFloat(node, out var one):
-                value = make(one, one);
-                return true;
-            case YamlScalarNode:
-                return ValueReaders.Fail(node, ctx, $"'{node.Text()}' is not {what}");
-            case YamlMappingNode:
-                return CollectionReaders.ReadPlainData(node, type, ctx, out value);
+            if (!ScalarReaders.TryFloat(node, out var one))
+            {
+                return ValueReaders.Fail(node, ctx, $"'{node.Text}' is not {what}");
+            }
+
+            value = make(one, one);
+            return true;
+        }
+
+        if (node.IsMapping)
+        {
+            return CollectionReaders.ReadPlainData(node, type, ctx, out value);
         }
 
         Span<float> v = stackalloc float[2];
@@ -73,31 +82,32 @@ internal static class RangeReaders
         return true;
     }
 
-    private static bool ReadKeys(YamlNode node, ValueContext ctx, out GradientKey[] keys)
+    private static bool ReadKeys(YamlValue node, ValueContext ctx, out GradientKey[] keys)
     {
         keys = [];
         if (GeometryReaders.IsOneColor(node))
         {
-            if (!GeometryReaders.ReadColor(node, typeof(Color), ctx, out var one))
+            if (!GeometryReaders.TryColor(node, ctx, out var one))
             {
                 return false;
             }
 
-            keys = [new GradientKey(0f, (Color)one!)];
+            keys = [new GradientKey(0f, one)];
             return true;
         }
 
-        if (node is not YamlSequenceNode seq)
+        if (!node.IsSequence)
         {
             return ValueReaders.Fail(node, ctx, "expected a colour, a list of colours or of keys { Time: t, Color: c }");
         }
 
-        var list = new List<GradientKey>(seq.Children.Count);
+        var count = node.Count;
+        var list = new List<GradientKey>(count);
         var ok = true;
-        for (var i = 0; i < seq.Children.Count; i++)
+        var i = 0;
+        foreach (var entry in node.Items)
         {
-            var entry = seq.Children[i];
-            if (entry is YamlMappingNode)
+            if (entry.IsMapping)
             {
                 if (CollectionReaders.ReadPlainData(entry, typeof(GradientKey), ctx, out var key))
                 {
@@ -108,14 +118,16 @@ internal static class RangeReaders
                     ok = false;
                 }
             }
-            else if (GeometryReaders.ReadColor(entry, typeof(Color), ctx, out var color))
+            else if (GeometryReaders.TryColor(entry, ctx, out var color))
             {
-                list.Add(new GradientKey(seq.Children.Count > 1 ? i / (seq.Children.Count - 1f) : 0f, (Color)color!));
+                list.Add(new GradientKey(count > 1 ? i / (count - 1f) : 0f, color));
             }
             else
             {
                 ok = false;
             }
+
+            i++;
         }
 
         keys = [.. list.OrderBy(k => k.Time)];

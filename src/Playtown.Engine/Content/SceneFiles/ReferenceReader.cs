@@ -1,5 +1,4 @@
 using Playtown.Engine.Objects;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
@@ -11,7 +10,7 @@ internal static class ReferenceReader
 {
     public static bool Fits(Type type) => type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
 
-    public static bool Read(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool Read(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ValueReaders.Scalar(node, ctx, "a path such as \"Shelf/Point1\"", out var text))

@@ -9,9 +9,22 @@ namespace Playtown.Engine.Content.SceneFiles;
 /// </summary>
 internal sealed class ReferenceScope
 {
-    private readonly Dictionary<string, SceneObject> _roots = new(StringComparer.Ordinal);
+    // A template's copy has one root: it needs no table.
+    private string? _firstName;
+    private SceneObject? _first;
+    private Dictionary<string, SceneObject>? _roots;
 
-    public void AddRoot(string name, SceneObject obj) => _roots.TryAdd(name, obj);
+    public void AddRoot(string name, SceneObject obj)
+    {
+        if (_first is null)
+        {
+            (_firstName, _first) = (name, obj);
+            return;
+        }
+
+        _roots ??= new Dictionary<string, SceneObject>(StringComparer.Ordinal) { [_firstName!] = _first };
+        _roots.TryAdd(name, obj);
+    }
 
     public SceneObject? FindObject(string path, SceneObject owner, out string? problem)
     {
@@ -22,19 +35,19 @@ internal sealed class ReferenceScope
         }
 
         Transform start;
-        string rest;
+        ReadOnlySpan<char> rest;
         if (path.StartsWith("./", StringComparison.Ordinal))
         {
             start = owner.Transform;
-            rest = path[2..];
+            rest = path.AsSpan(2);
         }
         else
         {
             var slash = path.IndexOf('/', StringComparison.Ordinal);
-            var head = slash < 0 ? path : path[..slash];
-            if (!_roots.TryGetValue(head, out var root))
+            var head = slash < 0 ? path.AsSpan() : path.AsSpan(0, slash);
+            if (!TryRoot(head, out var root))
             {
-                problem = $"no object '{head}' at the top of this file{NameSuggestions.Hint(head, _roots.Keys)}";
+                problem = $"no object '{head}' at the top of this file{NameSuggestions.Hint(head.ToString(), RootNames)}";
                 return null;
             }
 
@@ -44,16 +57,22 @@ internal sealed class ReferenceScope
             }
 
             start = root.Transform;
-            rest = path[(slash + 1)..];
+            rest = path.AsSpan(slash + 1);
         }
 
         var t = start;
-        foreach (var part in rest.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             Transform? next = null;
             foreach (var c in t.Children)
             {
-                if (c.SceneObject.Name == part)
+                if (part.SequenceEqual(c.SceneObject.Name))
                 {
                     next = c;
                     break;
@@ -62,7 +81,8 @@ internal sealed class ReferenceScope
 
             if (next is null)
             {
-                problem = $"'{t.SceneObject.Name}' has no child '{part}'{NameSuggestions.Hint(part, t.Children.Select(c => c.SceneObject.Name))}";
+                var missing = part.ToString();
+                problem = $"'{t.SceneObject.Name}' has no child '{missing}'{NameSuggestions.Hint(missing, t.Children.Select(c => c.SceneObject.Name))}";
                 return null;
             }
 
@@ -70,5 +90,18 @@ internal sealed class ReferenceScope
         }
 
         return t.SceneObject;
+    }
+
+    private IEnumerable<string> RootNames => _roots is not null ? _roots.Keys : _firstName is null ? [] : [_firstName];
+
+    private bool TryRoot(ReadOnlySpan<char> name, out SceneObject root)
+    {
+        if (_roots is not null)
+        {
+            return _roots.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out root!);
+        }
+
+        root = _first!;
+        return _first is not null && name.SequenceEqual(_firstName);
     }
 }

@@ -1,30 +1,43 @@
 using System.Globalization;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
 /// <summary>Text, true/false, numbers and enum names.</summary>
 internal static class ScalarReaders
 {
-    public static bool ReadText(YamlNode node, Type type, ValueContext ctx, out object? value)
+    private static readonly object s_true = true;
+    private static readonly object s_false = false;
+
+    public static bool ReadText(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         return ValueReaders.Scalar(node, ctx, "text", out var s) && ValueReaders.Set(s, out value);
     }
 
-    public static bool ReadBool(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadBool(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
-        if (ValueReaders.Scalar(node, ctx, "true or false", out var s) && bool.TryParse(s, out var b))
+        if (!TryBool(node, ctx, out var b))
         {
-            value = b;
+            return false;
+        }
+
+        value = b ? s_true : s_false;
+        return true;
+    }
+
+    public static bool TryBool(YamlValue node, ValueContext ctx, out bool value)
+    {
+        value = false;
+        if (ValueReaders.Scalar(node, ctx, "true or false", out var s) && bool.TryParse(s, out value))
+        {
             return true;
         }
 
-        return ValueReaders.Fail(node, ctx, $"'{node.Text()}' is not true or false");
+        return node.IsScalar && ValueReaders.Fail(node, ctx, $"'{node.Text}' is not true or false");
     }
 
-    public static bool ReadNumber(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool ReadNumber(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ValueReaders.Scalar(node, ctx, "a number", out var s))
@@ -59,7 +72,19 @@ internal static class ScalarReaders
         return true;
     }
 
-    public static bool ReadEnum(YamlNode node, Type type, ValueContext ctx, out object? value)
+    /// <summary>A number, read without boxing; reported as <c>ReadNumber</c> does.</summary>
+    public static bool TryNumber(YamlValue node, ValueContext ctx, out float value)
+    {
+        value = 0f;
+        if (!ValueReaders.Scalar(node, ctx, "a number", out var s))
+        {
+            return false;
+        }
+
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || ValueReaders.Fail(node, ctx, $"'{s}' is not a number");
+    }
+
+    public static bool ReadEnum(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ValueReaders.Scalar(node, ctx, $"a {type.Name} name", out var s))
@@ -77,6 +102,6 @@ internal static class ScalarReaders
     }
 
     /// <summary>A plain number, for readers of kinds built from numbers.</summary>
-    public static bool TryFloat(YamlNode node, out float value) =>
-        float.TryParse(node.Text(), NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+    public static bool TryFloat(YamlValue node, out float value) =>
+        float.TryParse(node.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }

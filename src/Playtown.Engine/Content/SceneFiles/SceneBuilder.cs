@@ -2,7 +2,6 @@ using System.Numerics;
 using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
@@ -36,16 +35,16 @@ internal sealed class SceneBuilder
     public int ObjectCount { get; private set; }
 
     /// <summary>Fills <paramref name="scene"/> from a scene file's document.</summary>
-    public void BuildScene(YamlNode root, string file, Scene scene)
+    public void BuildScene(YamlValue root, string file, Scene scene)
     {
-        if (root is not YamlMappingNode map)
+        if (!root.IsMapping)
         {
-            _diagnostics.Report(file, root.Line(), null, "a scene file holds a mapping with 'objects' (and optionally 'layers')");
+            _diagnostics.Report(file, root.Line, null, "a scene file holds a mapping with 'objects' (and optionally 'layers')");
             return;
         }
 
-        var frame = new Frame(file, new ReferenceScope());
-        foreach (var (key, keyNode, value) in map.Entries())
+        var frame = NewFrame(file);
+        foreach (var (key, keyNode, value) in root.Entries)
         {
             switch (key)
             {
@@ -53,9 +52,9 @@ internal sealed class SceneBuilder
                     DefineLayers(value, frame, scene.Runtime.Layers);
                     break;
                 case "objects":
-                    if (value is YamlSequenceNode list)
+                    if (value.IsSequence)
                     {
-                        foreach (var item in list.Children)
+                        foreach (var item in value.Items)
                         {
                             if (BuildObject(item, scene, null, frame) is { } obj)
                             {
@@ -63,7 +62,7 @@ internal sealed class SceneBuilder
                             }
                         }
                     }
-                    else if (!value.IsNull())
+                    else if (!value.IsNull)
                     {
                         Report(frame, value, null, "'objects' is a list of objects");
                     }
@@ -86,58 +85,59 @@ internal sealed class SceneBuilder
         return obj;
     }
 
-    private SceneObject? BuildObject(YamlNode node, Scene scene, Transform? parent, Frame frame)
+    private SceneObject? BuildObject(YamlValue node, Scene scene, Transform? parent, Frame frame)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             Report(frame, node, null, "an object is a mapping with 'name', 'components', 'children' and so on");
             return null;
         }
 
-        var templateNode = Find(map, "template");
+        var isPlacement = node.TryGet("template", out var templateNode);
+        var name = node.TryGet("name", out var nameNode) ? nameNode.Text : null;
         SceneObject obj;
         var placed = false;
-        if (templateNode is not null)
+        if (isPlacement)
         {
             // A template that cannot be read still leaves an object of that name, so paths to it resolve.
-            var copy = Place(templateNode.Text() ?? string.Empty, templateNode, scene, parent, frame);
+            var copy = Place(templateNode.Text ?? string.Empty, templateNode, scene, parent, frame);
             placed = copy is not null;
-            obj = copy ?? scene.CreateObject(Find(map, "name")?.Text() ?? templateNode.Text() ?? "Object", parent);
+            obj = copy ?? scene.CreateObject(name ?? templateNode.Text ?? "Object", parent);
         }
         else
         {
-            obj = scene.CreateObject(Find(map, "name")?.Text() ?? "Object", parent);
+            obj = scene.CreateObject(name ?? "Object", parent);
             ObjectCount++;
         }
 
-        var keys = templateNode is null ? s_objectKeys : s_placementKeys;
-        foreach (var (key, keyNode, value) in map.Entries())
+        var keys = isPlacement ? s_placementKeys : s_objectKeys;
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             switch (key)
             {
                 case "template":
                     break;
                 case "name":
-                    obj.Name = value.Text() ?? obj.Name;
+                    obj.Name = value.Text ?? obj.Name;
                     break;
                 case "components":
                     AddComponents(obj, value, frame);
                     break;
                 case "children":
-                    if (value is YamlSequenceNode children)
+                    if (value.IsSequence)
                     {
-                        foreach (var child in children.Children)
+                        foreach (var child in value.Items)
                         {
                             BuildObject(child, scene, obj.Transform, frame);
                         }
                     }
-                    else if (!value.IsNull())
+                    else if (!value.IsNull)
                     {
                         Report(frame, value, obj.Name, "'children' is a list of objects");
                     }
 
                     break;
-                case "set" when templateNode is not null:
+                case "set" when isPlacement:
                     if (placed)
                     {
                         ApplyOverrides(obj, value, frame);
@@ -158,13 +158,13 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Builds the template's tree; its paths start at its own root.</summary>
-    private SceneObject? Place(string name, YamlNode? at, Scene scene, Transform? parent, Frame? from = null)
+    private SceneObject? Place(string name, YamlValue? at, Scene scene, Transform? parent, Frame? from = null)
     {
         if (!_templates.TryGet(name, out var file, out var root, out var problem))
         {
-            if (from is not null && at is not null)
+            if (from is not null && at is { } where)
             {
-                Report(from, at, null, problem!);
+                Report(from, where, null, problem!);
             }
             else
             {
@@ -176,15 +176,15 @@ internal sealed class SceneBuilder
 
         if (_templateStack.Contains(file))
         {
-            Report(from ?? new Frame(file, new ReferenceScope()), at ?? root!, null, $"template '{name}' places itself");
+            Report(from ?? NewFrame(file), at ?? root, null, $"template '{name}' places itself");
             return null;
         }
 
         _templateStack.Add(file);
         try
         {
-            var frame = new Frame(file, new ReferenceScope());
-            var obj = BuildObject(root!, scene, parent, frame);
+            var frame = NewFrame(file);
+            var obj = BuildObject(root, scene, parent, frame);
             if (obj is not null)
             {
                 frame.Scope.AddRoot(obj.Name, obj);
@@ -198,35 +198,35 @@ internal sealed class SceneBuilder
         }
     }
 
-    private bool ApplyObjectValue(SceneObject obj, string key, YamlNode value, Frame frame)
+    private bool ApplyObjectValue(SceneObject obj, string key, YamlValue value, Frame frame)
     {
-        var ctx = Context(frame, obj, $"{obj.Name}.{key}");
+        var ctx = frame.Values.At(obj, obj.Name, null, key);
         switch (key)
         {
             case "tag":
-                obj.Tag = value.Text() ?? SceneObject.Untagged;
+                obj.Tag = value.Text ?? SceneObject.Untagged;
                 return true;
             case "layer":
                 SetLayer(obj, value, ctx);
                 return true;
             case "active":
-                if (ValueReader.TryRead(value, typeof(bool), ctx, out var active))
+                if (ScalarReaders.TryBool(value, ctx, out var active))
                 {
-                    obj.SetActiveSilently((bool)active!);
+                    obj.SetActiveSilently(active);
                 }
 
                 return true;
             case "position":
-                if (ValueReader.TryRead(value, typeof(Vector3), ctx, out var position))
+                if (GeometryReaders.TryVector3(value, ctx, out var position))
                 {
-                    obj.Transform.LocalPosition = (Vector3)position!;
+                    obj.Transform.LocalPosition = position;
                 }
 
                 return true;
             case "rotation":
-                if (ValueReader.ReadRotation(value, ctx, out var rotation))
+                if (GeometryReaders.TryRotation(value, ctx, out var rotation))
                 {
-                    obj.Transform.LocalRotation = (Quaternion)rotation!;
+                    obj.Transform.LocalRotation = rotation;
                 }
 
                 return true;
@@ -238,9 +238,9 @@ internal sealed class SceneBuilder
         }
     }
 
-    private static void SetLayer(SceneObject obj, YamlNode value, ValueContext ctx)
+    private static void SetLayer(SceneObject obj, YamlValue value, ValueContext ctx)
     {
-        var text = value.Text() ?? string.Empty;
+        var text = value.Text ?? string.Empty;
         var layers = obj.Runtime.Layers;
         if (int.TryParse(text, out var index) && index is >= 0 and < 32)
         {
@@ -259,29 +259,31 @@ internal sealed class SceneBuilder
         obj.Layer = index;
     }
 
-    private static void SetScale(SceneObject obj, YamlNode value, ValueContext ctx)
+    private static void SetScale(SceneObject obj, YamlValue value, ValueContext ctx)
     {
-        if (value is YamlScalarNode && ValueReader.TryRead(value, typeof(float), ctx, out var uniform))
+        if (value.IsScalar)
         {
-            var s = (float)uniform!;
-            obj.Transform.LocalScale = new Vector3(s, s, s);
+            if (ScalarReaders.TryNumber(value, ctx, out var s))
+            {
+                obj.Transform.LocalScale = new Vector3(s, s, s);
+            }
         }
-        else if (value is YamlSequenceNode { Children.Count: 2 } && ValueReader.TryRead(value, typeof(Vector2), ctx, out var flat))
+        else if (value.Count == 2 && GeometryReaders.TryVector2(value, ctx, out var flat))
         {
             // A flat scale leaves depth alone.
-            obj.Transform.LocalScale = new Vector3((Vector2)flat!, 1f);
+            obj.Transform.LocalScale = new Vector3(flat, 1f);
         }
-        else if (value is YamlSequenceNode && ValueReader.TryRead(value, typeof(Vector3), ctx, out var full))
+        else if (value.Count != 2 && GeometryReaders.TryVector3(value, ctx, out var full))
         {
-            obj.Transform.LocalScale = (Vector3)full!;
+            obj.Transform.LocalScale = full;
         }
     }
 
-    private void AddComponents(SceneObject obj, YamlNode node, Frame frame)
+    private void AddComponents(SceneObject obj, YamlValue node, Frame frame)
     {
-        if (node is not YamlSequenceNode list)
+        if (!node.IsSequence)
         {
-            if (!node.IsNull())
+            if (!node.IsNull)
             {
                 Report(frame, node, obj.Name, "'components' is a list: '- Kind' or '- Kind: { field: value }'");
             }
@@ -289,30 +291,24 @@ internal sealed class SceneBuilder
             return;
         }
 
-        foreach (var entry in list.Children)
+        foreach (var entry in node.Items)
         {
-            string kindName;
-            YamlNode kindNode;
-            YamlNode? fields = null;
-            if (entry is YamlScalarNode s)
+            var kindNode = entry;
+            YamlValue? fields = null;
+            if (entry is { IsMapping: true, Count: 1 })
             {
-                kindName = s.Value ?? string.Empty;
-                kindNode = s;
+                foreach (var (_, k, v) in entry.Entries)
+                {
+                    (kindNode, fields) = (k, v);
+                }
             }
-            else if (entry is YamlMappingNode { Children.Count: 1 } m)
-            {
-                var (k, v) = m.Children.First();
-                kindName = k.Text() ?? string.Empty;
-                kindNode = k;
-                fields = v;
-            }
-            else
+            else if (!entry.IsScalar)
             {
                 Report(frame, entry, obj.Name, "a component is '- Kind' or '- Kind: { field: value }'");
                 continue;
             }
 
-            var type = _components.Find(kindName, out var problem);
+            var type = _components.Find(kindNode.Text ?? string.Empty, out var problem);
             if (type is null)
             {
                 Report(frame, kindNode, obj.Name, problem!);
@@ -331,19 +327,20 @@ internal sealed class SceneBuilder
             }
 
             obj.AttachDormant(component);
-            if (fields is not null)
+            if (fields is { } values)
             {
-                ApplyFields(component, obj, fields, frame);
+                ApplyFields(component, obj, values, frame);
             }
         }
     }
 
-    private void ApplyFields(Component component, SceneObject owner, YamlNode fields, Frame frame)
+    private void ApplyFields(Component component, SceneObject owner, YamlValue fields, Frame frame)
     {
-        var kind = component.GetType().Name;
-        if (fields is not YamlMappingNode map)
+        var type = component.GetType();
+        var kind = type.Name;
+        if (!fields.IsMapping)
         {
-            if (!fields.IsNull())
+            if (!fields.IsNull)
             {
                 Report(frame, fields, $"{owner.Name}:{kind}", "the fields of a component are a mapping 'field: value'");
             }
@@ -351,20 +348,19 @@ internal sealed class SceneBuilder
             return;
         }
 
-        var slots = MemberSlot.Of(component.GetType());
-        foreach (var (key, keyNode, value) in map.Entries())
+        var slots = MemberSlot.Of(type);
+        foreach (var (key, keyNode, value) in fields.Entries)
         {
-            var label = $"{owner.Name}:{kind}.{key}";
+            var ctx = frame.Values.At(owner, owner.Name, kind, key);
             if (!slots.TryGetValue(key, out var slot))
             {
-                Report(frame, keyNode, label, $"{kind} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
+                ctx.Report(keyNode, $"{kind} has no field '{key}'{NameSuggestions.Hint(key, slots.Keys)}");
                 continue;
             }
 
-            var ctx = Context(frame, owner, label);
-            if (ValueReader.HoldsReferences(slot.Type))
+            if (slot.HoldsReferences)
             {
-                _pending.Add(new Pending(component, slot, value, ctx));
+                _pending.Add(new Pending(component, slot, value, frame.Values, owner, owner.Name, kind, key));
             }
             else
             {
@@ -373,15 +369,15 @@ internal sealed class SceneBuilder
         }
     }
 
-    private void ApplyOverrides(SceneObject placed, YamlNode node, Frame frame)
+    private void ApplyOverrides(SceneObject placed, YamlValue node, Frame frame)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             Report(frame, node, placed.Name, "'set' maps \"path\" or \"path:Kind\" inside the template to the values to change");
             return;
         }
 
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             var colon = key.LastIndexOf(':');
             var path = colon >= 0 ? key[..colon] : key;
@@ -395,17 +391,17 @@ internal sealed class SceneBuilder
 
             if (kindName is null)
             {
-                if (value is not YamlMappingNode objectValues)
+                if (!value.IsMapping)
                 {
                     Report(frame, value, target.Name, "expected object values such as 'active' or 'position'");
                     continue;
                 }
 
-                foreach (var (k, kn, v) in objectValues.Entries())
+                foreach (var (k, kn, v) in value.Entries)
                 {
                     if (k == "name")
                     {
-                        target.Name = v.Text() ?? target.Name;
+                        target.Name = v.Text ?? target.Name;
                     }
                     else if (!ApplyObjectValue(target, k, v, frame))
                     {
@@ -423,7 +419,16 @@ internal sealed class SceneBuilder
                 continue;
             }
 
-            var component = target.Components.FirstOrDefault(kind.IsInstanceOfType);
+            Component? component = null;
+            foreach (var c in target.Components)
+            {
+                if (kind.IsInstanceOfType(c))
+                {
+                    component = c;
+                    break;
+                }
+            }
+
             if (component is null)
             {
                 var has = target.Components.Select(c => c.GetType().Name);
@@ -455,15 +460,15 @@ internal sealed class SceneBuilder
         return t.SceneObject;
     }
 
-    private void DefineLayers(YamlNode node, Frame frame, LayerRegistry layers)
+    private void DefineLayers(YamlValue node, Frame frame, LayerRegistry layers)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
             Report(frame, node, "layers", "'layers' maps a layer number (0 to 31) to its name");
             return;
         }
 
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             if (!int.TryParse(key, out var index) || index is < 0 or > 31)
             {
@@ -471,7 +476,7 @@ internal sealed class SceneBuilder
                 continue;
             }
 
-            layers.Define(index, value.Text() ?? string.Empty);
+            layers.Define(index, value.Text ?? string.Empty);
         }
     }
 
@@ -481,13 +486,13 @@ internal sealed class SceneBuilder
         for (var i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            Assign(p.Component, p.Slot, p.Value, p.Context);
+            Assign(p.Component, p.Slot, p.Value, p.Values.At(p.Owner, p.OwnerName, p.Kind, p.Key));
         }
 
         _pending.Clear();
     }
 
-    private static void Assign(Component component, MemberSlot slot, YamlNode value, ValueContext ctx)
+    private static void Assign(Component component, MemberSlot slot, YamlValue value, ValueContext ctx)
     {
         if (!ValueReader.TryRead(value, slot.Type, ctx, out var v))
         {
@@ -504,33 +509,27 @@ internal sealed class SceneBuilder
         }
     }
 
-    private ValueContext Context(Frame frame, SceneObject owner, string field) => new()
+    private Frame NewFrame(string file)
     {
-        File = frame.File,
-        Diagnostics = _diagnostics,
-        Assets = _assets,
-        Components = _components,
-        Scope = frame.Scope,
-        Owner = owner,
-        Field = field,
-    };
-
-    private void Report(Frame frame, YamlNode at, string? field, string message) => _diagnostics.Report(frame.File, at.Line(), field, message);
-
-    private static YamlNode? Find(YamlMappingNode map, string key)
-    {
-        foreach (var (k, v) in map.Children)
+        var scope = new ReferenceScope();
+        return new Frame(file, new ValueContext
         {
-            if (k is YamlScalarNode { Value: var s } && s == key)
-            {
-                return v;
-            }
-        }
-
-        return null;
+            File = file,
+            Diagnostics = _diagnostics,
+            Assets = _assets,
+            Components = _components,
+            Scope = scope,
+        });
     }
 
-    private sealed record Frame(string File, ReferenceScope Scope);
+    private void Report(Frame frame, YamlValue at, string? field, string message) => _diagnostics.Report(frame.File, at.Line, field, message);
 
-    private sealed record Pending(Component Component, MemberSlot Slot, YamlNode Value, ValueContext Context);
+    /// <summary>One file being built: a scene, or one copy of a template. Its values share one context.</summary>
+    private sealed record Frame(string File, ValueContext Values)
+    {
+        public ReferenceScope Scope => Values.Scope!;
+    }
+
+    /// <summary>A field that points at objects, read once every object of the build exists.</summary>
+    private readonly record struct Pending(Component Component, MemberSlot Slot, YamlValue Value, ValueContext Values, SceneObject Owner, string OwnerName, string Kind, string Key);
 }

@@ -3,9 +3,17 @@ using Playtown.Engine.Objects;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
-/// <summary>What a value being read needs to know: its file, where references start, and where problems go.</summary>
+/// <summary>
+/// What a value being read needs to know: its file, where references start, and where problems go. The scene
+/// builder moves one context from field to field; the field's label is only spelt out for a message.
+/// </summary>
 internal sealed class ValueContext
 {
+    private string? _field;
+    private string? _ownerName;
+    private string? _kind;
+    private string? _key;
+
     public required string File { get; init; }
 
     public required ContentDiagnostics Diagnostics { get; init; }
@@ -19,11 +27,22 @@ internal sealed class ValueContext
     public ReferenceScope? Scope { get; init; }
 
     /// <summary>The object whose component holds the field ("." in a path).</summary>
-    public SceneObject? Owner { get; init; }
+    public SceneObject? Owner { get; private set; }
 
-    /// <summary>Names the field in messages, e.g. "Shelf/PlacingObjectData.arrayOfPoints".</summary>
-    public string Field { get; init; } = string.Empty;
+    /// <summary>Names the field in messages, e.g. "Shelf:PlacingObjectData.arrayOfPoints".</summary>
+    public string Field
+    {
+        get => _field ??= _key is null ? string.Empty : _kind is null ? $"{_ownerName}.{_key}" : $"{_ownerName}:{_kind}.{_key}";
+        init => _field = value;
+    }
 
-    public void Report(YamlDotNet.RepresentationModel.YamlNode at, string message) =>
-        Diagnostics.Report(File, at.Line(), Field.Length > 0 ? Field : null, message);
+    /// <summary>Points the context at the field <paramref name="key"/> of <paramref name="owner"/> (of its component <paramref name="kind"/>, if any).</summary>
+    public ValueContext At(SceneObject owner, string ownerName, string? kind, string key)
+    {
+        (Owner, _ownerName, _kind, _key, _field) = (owner, ownerName, kind, key, null);
+        return this;
+    }
+
+    public void Report(YamlValue at, string message) =>
+        Diagnostics.Report(File, at.Line, Field.Length > 0 ? Field : null, message);
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using Playtown.Engine.Objects;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
@@ -15,15 +14,15 @@ internal static class ValueReader
     /// <summary>Whether a value of this kind points at scene objects, so it can only be read once they all exist.</summary>
     public static bool HoldsReferences(Type type) => s_holdsReferences.GetOrAdd(type, static t => HoldsReferences(t, []));
 
-    public static bool TryRead(YamlNode node, Type type, ValueContext ctx, out object? value)
+    public static bool TryRead(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (Nullable.GetUnderlyingType(type) is { } inner)
         {
-            return node.IsNull() || TryRead(node, inner, ctx, out value);
+            return node.IsNull || TryRead(node, inner, ctx, out value);
         }
 
-        if (node.IsNull() && !type.IsValueType)
+        if (node.IsNull && !type.IsValueType)
         {
             // Components count on their lists being there: `~` for one is an empty one.
             value = type.IsArray ? Array.CreateInstance(type.GetElementType()!, 0) : CollectionReaders.IsList(type) ? Activator.CreateInstance(type) : null;
@@ -43,10 +42,7 @@ internal static class ValueReader
         return ValueReaders.Fail(node, ctx, $"a value of kind {ValueReaders.KindName(type)} cannot be written in a content file");
     }
 
-    /// <summary>A single number turns about z (degrees); three are Euler angles; four a quaternion x, y, z, w.</summary>
-    public static bool ReadRotation(YamlNode node, ValueContext ctx, out object? value) => GeometryReaders.ReadRotation(node, typeof(System.Numerics.Quaternion), ctx, out value);
-
-    private static bool ReadAsset(YamlNode node, Type type, ValueContext ctx, out object? value)
+    private static bool ReadAsset(YamlValue node, Type type, ValueContext ctx, out object? value)
     {
         value = null;
         if (!ValueReaders.Scalar(node, ctx, "an asset name", out var name))

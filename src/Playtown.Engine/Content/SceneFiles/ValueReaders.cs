@@ -3,12 +3,11 @@ using System.Numerics;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Particles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.SceneFiles;
 
 /// <summary>Reads one YAML value as a value of <paramref name="type"/>; reports and returns false when it cannot.</summary>
-internal delegate bool ReadValue(YamlNode node, Type type, ValueContext ctx, out object? value);
+internal delegate bool ReadValue(YamlValue node, Type type, ValueContext ctx, out object? value);
 
 /// <summary>
 /// The readers of every kind a content file can write, in one place: exact kinds first, then families of
@@ -63,7 +62,7 @@ internal static class ValueReaders
         return null;
     });
 
-    public static bool Fail(YamlNode node, ValueContext ctx, string message)
+    public static bool Fail(YamlValue node, ValueContext ctx, string message)
     {
         ctx.Report(node, message);
         return false;
@@ -75,24 +74,17 @@ internal static class ValueReaders
         return true;
     }
 
-    public static bool Scalar(YamlNode node, ValueContext ctx, string expected, out string text)
+    public static bool Scalar(YamlValue node, ValueContext ctx, string expected, out string text)
     {
-        if (node is YamlScalarNode { Value: { } v })
+        if (node.Text is { } v)
         {
             text = v;
             return true;
         }
 
         text = string.Empty;
-        return Fail(node, ctx, $"expected {expected}, found a {Describe(node)}");
+        return Fail(node, ctx, $"expected {expected}, found a {node.Describe}");
     }
-
-    public static string Describe(YamlNode node) => node switch
-    {
-        YamlSequenceNode => "list",
-        YamlMappingNode => "mapping",
-        _ => "value",
-    };
 
     /// <summary>A field's kind as a person who writes content files would say it, without the framework's spelling.</summary>
     public static string KindName(Type type)

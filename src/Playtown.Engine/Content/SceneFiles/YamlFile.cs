@@ -1,6 +1,3 @@
-using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
-
 namespace Playtown.Engine.Content.SceneFiles;
 
 /// <summary>
@@ -10,23 +7,23 @@ namespace Playtown.Engine.Content.SceneFiles;
 /// </summary>
 internal static class YamlFile
 {
-    public static YamlNode? Parse(string text, string file, ContentDiagnostics diagnostics)
+    public static YamlValue? Parse(string text, string file, ContentDiagnostics diagnostics)
     {
-        if (TryParse(text, out var root, out var line, out var message))
+        if (YamlTree.TryRead(text, out var tree, out var line, out var message))
         {
-            if (root is null)
+            if (tree.Root is null)
             {
                 diagnostics.Report(file, 1, null, "the file is empty");
             }
 
-            return root;
+            return tree.Root;
         }
 
         diagnostics.Report(file, line, null, $"syntax error: {message}");
         return ReadableStart(text, line);
     }
 
-    public static YamlNode? Load(string path, string file, ContentDiagnostics diagnostics)
+    public static YamlValue? Load(string path, string file, ContentDiagnostics diagnostics)
     {
         string text;
         try
@@ -43,7 +40,7 @@ internal static class YamlFile
     }
 
     /// <summary>The document of the longest run of whole lines before <paramref name="errorLine"/> that reads, if any.</summary>
-    private static YamlNode? ReadableStart(string text, int errorLine)
+    private static YamlValue? ReadableStart(string text, int errorLine)
     {
         var ends = new List<int>();
         for (var i = text.IndexOf('\n'); i >= 0 && ends.Count < errorLine - 1; i = text.IndexOf('\n', i + 1))
@@ -53,47 +50,12 @@ internal static class YamlFile
 
         for (var k = ends.Count - 1; k >= 0; k--)
         {
-            if (TryParse(text[..ends[k]], out var root, out _, out _) && root is not null)
+            if (YamlTree.TryRead(text[..ends[k]], out var tree, out _, out _) && tree.Root is { } root)
             {
                 return root;
             }
         }
 
         return null;
-    }
-
-    private static bool TryParse(string text, out YamlNode? root, out int line, out string message)
-    {
-        root = null;
-        line = 0;
-        message = string.Empty;
-        var scanner = new Scanner(new StringReader(text));
-        try
-        {
-            var stream = new YamlStream();
-            stream.Load(new Parser(scanner));
-            root = stream.Documents.Count > 0 ? stream.Documents[0].RootNode : null;
-            return true;
-        }
-        catch (YamlException e)
-        {
-            // The library's message repeats the position; keep its own words after it.
-            message = e.InnerException is { } inner ? inner.Message : e.Message;
-            var cut = message.IndexOf("): ", StringComparison.Ordinal);
-            if (message.StartsWith('(') && cut > 0)
-            {
-                message = message[(cut + 3)..];
-            }
-
-            line = Math.Max(1, (int)e.Start.Line);
-            return false;
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or FormatException or OverflowException or NullReferenceException)
-        {
-            // The library's own state errors on some broken input; the reader only needs to know where.
-            message = "the file cannot be read as YAML from here on";
-            line = Math.Max(1, (int)scanner.CurrentPosition.Line);
-            return false;
-        }
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Playtown.Engine.Content.Catalogs;
 using Playtown.Engine.Content.SceneFiles;
-using YamlDotNet.RepresentationModel;
 
 namespace Playtown.Engine.Content.Sound;
 
@@ -22,19 +21,19 @@ internal static class RecipeReader
     public static SoundRecipe? Parse(string text, string file, ContentDiagnostics diagnostics)
     {
         var root = YamlFile.Parse(text, file, diagnostics);
-        if (root is null)
+        if (root is not { } map)
         {
             return null;
         }
 
-        if (root is not YamlMappingNode map)
+        if (!map.IsMapping)
         {
-            diagnostics.Report(file, root.Line(), null, "a sound recipe is a mapping with 'parts' (and 'volume', 'loop', 'tempo', 'length')");
+            diagnostics.Report(file, map.Line, null, "a sound recipe is a mapping with 'parts' (and 'volume', 'loop', 'tempo', 'length')");
             return null;
         }
 
         var recipe = new SoundRecipe();
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in map.Entries)
         {
             var ctx = Context(file, diagnostics, key);
             switch (key)
@@ -58,10 +57,11 @@ internal static class RecipeReader
 
                     recipe.Length = length;
                     break;
-                case "parts" when value is YamlSequenceNode parts:
-                    for (var i = 0; i < parts.Children.Count; i++)
+                case "parts" when value.IsSequence:
+                    var i = 0;
+                    foreach (var entry in value.Items)
                     {
-                        if (ReadPart(parts.Children[i], file, diagnostics, $"parts[{i}]") is { } part)
+                        if (ReadPart(entry, file, diagnostics, $"parts[{i++}]") is { } part)
                         {
                             recipe.Parts.Add(part);
                         }
@@ -72,14 +72,14 @@ internal static class RecipeReader
                     ctx.Report(value, "'parts' is a list of tones and lines of notes");
                     break;
                 default:
-                    diagnostics.Report(file, keyNode.Line(), null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_topKeys)}");
+                    diagnostics.Report(file, keyNode.Line, null, $"unknown key '{key}'{NameSuggestions.Hint(key, s_topKeys)}");
                     break;
             }
         }
 
         if (recipe.Parts.Count == 0)
         {
-            diagnostics.Report(file, root.Line(), null, "the recipe has no parts: it would be silent");
+            diagnostics.Report(file, map.Line, null, "the recipe has no parts: it would be silent");
         }
 
         return recipe;
@@ -125,16 +125,16 @@ internal static class RecipeReader
         return 440f * MathF.Pow(2f, (midi - 69) / 12f);
     }
 
-    private static SoundPart? ReadPart(YamlNode node, string file, ContentDiagnostics diagnostics, string label)
+    private static SoundPart? ReadPart(YamlValue node, string file, ContentDiagnostics diagnostics, string label)
     {
-        if (node is not YamlMappingNode map)
+        if (!node.IsMapping)
         {
-            diagnostics.Report(file, node.Line(), label, "a part is a mapping with 'wave', 'pitch' or 'notes', 'envelope' ...");
+            diagnostics.Report(file, node.Line, label, "a part is a mapping with 'wave', 'pitch' or 'notes', 'envelope' ...");
             return null;
         }
 
         var part = new SoundPart();
-        foreach (var (key, keyNode, value) in map.Entries())
+        foreach (var (key, keyNode, value) in node.Entries)
         {
             var ctx = Context(file, diagnostics, $"{label}.{key}");
             switch (key)
@@ -147,7 +147,7 @@ internal static class RecipeReader
                     else
                     {
                         var names = Enum.GetNames<Waveform>().Select(n => n.ToLowerInvariant());
-                        ctx.Report(value, $"unknown wave '{value.Text()}'{NameSuggestions.Hint(value.Text() ?? string.Empty, names)}");
+                        ctx.Report(value, $"unknown wave '{value.Text}'{NameSuggestions.Hint(value.Text ?? string.Empty, names)}");
                     }
 
                     break;
@@ -172,7 +172,7 @@ internal static class RecipeReader
                 case "repeat":
                     part.Repeat = ValueReader.TryRead(value, typeof(int), ctx, out var r) ? Math.Max(1, (int)r!) : 1;
                     break;
-                case "lowpass" when value is YamlSequenceNode:
+                case "lowpass" when value.IsSequence:
                     if (ValueReader.TryRead(value, typeof(System.Numerics.Vector2), ctx, out var sweep))
                     {
                         var v = (System.Numerics.Vector2)sweep!;
@@ -190,7 +190,7 @@ internal static class RecipeReader
                     ReadNotes(value, ctx, part);
                     break;
                 default:
-                    diagnostics.Report(file, keyNode.Line(), label, $"unknown key '{key}'{NameSuggestions.Hint(key, s_partKeys)}");
+                    diagnostics.Report(file, keyNode.Line, label, $"unknown key '{key}'{NameSuggestions.Hint(key, s_partKeys)}");
                     break;
             }
         }
@@ -198,11 +198,11 @@ internal static class RecipeReader
         return part;
     }
 
-    private static void ReadPitch(YamlNode value, ValueContext ctx, SoundPart part)
+    private static void ReadPitch(YamlValue value, ValueContext ctx, SoundPart part)
     {
-        if (value is YamlSequenceNode { Children.Count: 2 } glide)
+        if (value is { IsSequence: true, Count: 2 })
         {
-            if (Pitch(glide.Children[0], ctx) is { } from && Pitch(glide.Children[1], ctx) is { } to)
+            if (Pitch(value[0], ctx) is { } from && Pitch(value[1], ctx) is { } to)
             {
                 (part.Pitch, part.PitchTo) = (from, to);
             }
@@ -216,9 +216,9 @@ internal static class RecipeReader
         }
     }
 
-    private static float? Pitch(YamlNode node, ValueContext ctx)
+    private static float? Pitch(YamlValue node, ValueContext ctx)
     {
-        var text = node.Text() ?? string.Empty;
+        var text = node.Text ?? string.Empty;
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var hz) && hz > 0f)
         {
             return hz;
@@ -233,16 +233,16 @@ internal static class RecipeReader
         return null;
     }
 
-    private static Envelope ReadEnvelope(YamlNode value, string file, ContentDiagnostics diagnostics, ValueContext ctx)
+    private static Envelope ReadEnvelope(YamlValue value, string file, ContentDiagnostics diagnostics, ValueContext ctx)
     {
         var env = Envelope.Default;
-        if (value is not YamlMappingNode map)
+        if (!value.IsMapping)
         {
             ctx.Report(value, "an envelope is { attack, decay, sustain, release }");
             return env;
         }
 
-        foreach (var (key, keyNode, v) in map.Entries())
+        foreach (var (key, keyNode, v) in value.Entries)
         {
             var n = Math.Max(0f, Number(v, ctx, 0f));
             env = key switch
@@ -255,17 +255,17 @@ internal static class RecipeReader
             };
             if (Array.IndexOf(s_envelopeKeys, key) < 0)
             {
-                diagnostics.Report(file, keyNode.Line(), ctx.Field, $"unknown key '{key}'{NameSuggestions.Hint(key, s_envelopeKeys)}");
+                diagnostics.Report(file, keyNode.Line, ctx.Field, $"unknown key '{key}'{NameSuggestions.Hint(key, s_envelopeKeys)}");
             }
         }
 
         return env;
     }
 
-    private static void ReadNotes(YamlNode value, ValueContext ctx, SoundPart part)
+    private static void ReadNotes(YamlValue value, ValueContext ctx, SoundPart part)
     {
         var beat = 0f;
-        foreach (var token in (value.Text() ?? string.Empty).Split([' ', ',', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries))
+        foreach (var token in (value.Text ?? string.Empty).Split([' ', ',', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries))
         {
             var colon = token.IndexOf(':', StringComparison.Ordinal);
             var pitchText = colon < 0 ? token : token[..colon];
@@ -296,14 +296,14 @@ internal static class RecipeReader
         }
     }
 
-    private static float Number(YamlNode node, ValueContext ctx, float fallback) =>
+    private static float Number(YamlValue node, ValueContext ctx, float fallback) =>
         ValueReader.TryRead(node, typeof(float), ctx, out var v) ? (float)v! : fallback;
 
     private static ValueContext Context(string file, ContentDiagnostics diagnostics, string field) =>
         new() { File = file, Diagnostics = diagnostics, Assets = s_noAssets, Field = field };
 
     /// <summary>Seconds within 0 and the longest sound; beyond them, reported and brought back in.</summary>
-    private static float InRange(YamlNode node, ValueContext ctx, float seconds, string rule)
+    private static float InRange(YamlValue node, ValueContext ctx, float seconds, string rule)
     {
         if (seconds is >= 0f and <= MaxSeconds)
         {
