@@ -24,15 +24,16 @@ internal sealed unsafe class QuadSubmitter : IDisposable
 
     // Vertices come in clip space and the tint is in their colour: the shader passes them through and multiplies
     // the texel by the colour, with no matrix per vertex and no uniform tint per pixel, which a software
-    // rasterizer pays for on every pixel. The products are the same as the default shader's with an identity
-    // matrix and a white tint.
+    // rasterizer pays for on every pixel. Nothing is seen in perspective, so the values are interpolated
+    // linearly, without a division per pixel. The products are the same as the default shader's with an
+    // identity matrix and a white tint.
     private const string VertexShader = """
         #version 330
         in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -43,8 +44,8 @@ internal sealed unsafe class QuadSubmitter : IDisposable
 
     private const string FragmentShader = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
         out vec4 finalColor;
         uniform sampler2D texture0;
         void main()
