@@ -77,10 +77,14 @@ public partial class Interactable
         }
 
         ground = false;
+        var viewBottom = Camera.Main(Runtime) is { } camera ? camera.ViewRect().Y : float.NegativeInfinity;
         for (var i = 0; i < below.Count; i++)
         {
             var hit = below[i].Collider;
-            if (TryLand(hit, downward: true, hitY: hit.Transform.Position.Y))
+
+            // A place out of sight below the view (a hand in the closed character bar) takes nothing that falls:
+            // the child would lose it.
+            if (hit.WorldBounds.Max.Y >= viewBottom && TryLand(hit, downward: true, hitY: hit.Transform.Position.Y))
             {
                 ReturnHits(below);
                 return;

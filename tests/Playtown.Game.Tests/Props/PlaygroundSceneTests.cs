@@ -52,6 +52,7 @@ public sealed class PlaygroundSceneTests() : CastSceneTest("Playground")
         { "between the stairs and the trampoline", "Spade", -10f, 1f },
         { "over the hose reel", "Rake", 17.6f, 0.6f },
         { "over the fence behind the lamp post", "Bucket", 11.9f, 1.5f },
+        { "the kite, which a hand would take, over the fence", "Kite", 11.9f, 1.5f },
     };
 
     /// <summary>What misses every place falls to the lawn in front of the rides, never behind them.</summary>
