@@ -13,7 +13,7 @@ internal sealed class PlainYamlReader
 {
     private const int MaxDepth = 64;
 
-    // Control characters, tabs, carriage returns, byte order marks and surrogates are left to the library.
+    // Control characters, tabs, carriage returns, other line breaks, byte order marks and surrogates are left to the library.
     private static readonly SearchValues<char> s_leftToLibrary = SearchValues.Create(LeftToLibrary());
 
     private readonly string _s;
@@ -546,7 +546,8 @@ internal sealed class PlainYamlReader
             chars.Append(c);
         }
 
-        return chars.Append('\ufeff').Append('\ufffe').Append('\uffff').ToString();
+        // Line and paragraph separators, which the library may count as line breaks.
+        return chars.Append('\u2028').Append('\u2029').Append('\ufeff').Append('\ufffe').Append('\uffff').ToString();
     }
 
     private sealed class NotPlainException : Exception;

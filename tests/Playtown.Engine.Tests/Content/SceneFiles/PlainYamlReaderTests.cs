@@ -40,6 +40,7 @@ public sealed class PlainYamlReaderTests
         { "tabs", "a:\n\t- 1\n", false },
         { "carriage returns", "a: 1\r\nb: 2\r\n", false },
         { "byte order mark", "\ufeffa: 1\n", false },
+        { "other line breaks", "a: 1\u2028b: 2\u0085c: 3\n", false },
         { "accents and symbols", "a: café ☕\n", true },
         { "emoji", "a: 😀\n", false },
         { "unclosed flow list", "a: [1, 2\nb: 3\n", false },
