@@ -165,6 +165,30 @@ public sealed class ShopSceneTests : ShippedSceneTest
         Assert.NotNull(Named("CardReader").Get<SwitcherObject>());
     }
 
+    public static TheoryData<string, string, float, float, string> PeoplesPlaces => new()
+    {
+        { "Mia", "the rocket ride", -28.2f, -2.2f, "P1" },
+        { "Ken", "behind the counter", -23.4f, -2.0f, "Stand" },
+        { "Jay", "behind the bakery counter", 3.2f, -2.0f, "Stand" },
+        { "Rosa", "at the mirror", 26f, -3.3f, "Stand" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PeoplesPlaces))]
+    public void APersonFromTheBar_RidesOrServesWhereTheyAreLetGo(string name, string _, float x, float y, string point)
+    {
+        // The bar rides with the view: the view moves first, then the bar opens where the person is let go.
+        LookAt(x);
+        Host.Step();
+        Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
+        Host.StepSeconds(0.9f);
+        var p = Named(name).Transform.Position;
+        Host.Drag(Screen(p.X, p.Y + 1f), Screen(x, y + 1f), steps: 8);
+        Host.StepSeconds(0.8f);
+
+        Assert.Equal(point, Named(name).Transform.Parent?.SceneObject.Name);
+    }
+
     [Fact]
     public void EverythingToDragOrTap_IsAtLeastAFingerWideAndHigh()
     {

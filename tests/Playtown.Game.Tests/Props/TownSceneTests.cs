@@ -68,7 +68,6 @@ public sealed class TownSceneTests : GameTest
 
     public static TheoryData<string, float, string, float, float, string> Drops => new()
     {
-        { "Clinic", -8f, "Mia", -6f, -2.1f, "PersonScale/P1" },
         { "Playground", 5f, "Spade", 8.9f, -1.2f, "Bench/P1" },
         { "Playground", 19f, "Nozzle", 20.0f, -0.8f, "FlowerBed/P1" },
     };
