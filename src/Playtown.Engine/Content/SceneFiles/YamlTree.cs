@@ -12,10 +12,14 @@ internal sealed class YamlTree
 {
     private const int LinearKeyCheck = 8;
 
-    // About one node for every six characters of a content file.
-    private const int CharactersANode = 6;
+    // About one node for every eight characters of a content file, to size the first chunk.
+    private const int CharactersANode = 8;
 
-    private Node[] _nodes;
+    // Nodes are kept in chunks of 4,096 (64 KB, below the large object heap): a big file's tree is never copied to grow.
+    private const int ChunkBits = 12;
+    private const int ChunkSize = 1 << ChunkBits;
+
+    private Node[][] _chunks;
     private int _count;
     private int _documents;
     private Dictionary<string, int>? _anchors;
@@ -25,7 +29,7 @@ internal sealed class YamlTree
     private Dictionary<string, string>? _strings = new(StringComparer.Ordinal);
     private List<OpenNode>? _open = [];
 
-    private YamlTree(int capacity) => _nodes = new Node[Math.Max(16, capacity)];
+    private YamlTree(int capacity) => _chunks = [new Node[Math.Clamp(capacity, 16, ChunkSize)]];
 
     internal enum Kind : byte
     {
@@ -38,7 +42,7 @@ internal sealed class YamlTree
     /// <summary>The first document's root, or null when the file holds none.</summary>
     public YamlValue? Root => _count > 0 ? new YamlValue(this, 0) : null;
 
-    internal ref readonly Node At(int index) => ref _nodes[index];
+    internal ref readonly Node At(int index) => ref Slot(index);
 
     /// <summary>
     /// Reads <paramref name="text"/>; false with the line and the problem at the first error. Plain files are
@@ -111,8 +115,10 @@ internal sealed class YamlTree
     {
         var open = _open![^1];
         _open.RemoveAt(_open.Count - 1);
-        _nodes[open.Index].End = _count;
+        Slot(open.Index).End = _count;
     }
+
+    private ref Node Slot(int index) => ref _chunks[index >> ChunkBits][index & (ChunkSize - 1)];
 
     /// <summary>The node an alias stands for.</summary>
     internal int AliasTarget(int index) => _aliases![index];
@@ -186,9 +192,9 @@ internal sealed class YamlTree
                     return false;
                 }
 
-                if (IsKeyPlace() && _nodes[target].Kind == Kind.Scalar && !IsNewKey(_nodes[target].Text!))
+                if (IsKeyPlace() && KeyText(target) is { } key && !IsNewKey(key))
                 {
-                    (line, message) = Twice(_nodes[target].Text!, alias);
+                    (line, message) = Twice(key, alias);
                     return false;
                 }
 
@@ -208,13 +214,24 @@ internal sealed class YamlTree
             _open[^1] = _open[^1] with { Children = _open[^1].Children + 1 };
         }
 
-        if (_count == _nodes.Length)
+        if ((_count & (ChunkSize - 1)) == 0 && _count > 0)
         {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
+            // A new chunk; the array of chunks is small and grows as a list does.
+            var chunk = _count >> ChunkBits;
+            if (chunk == _chunks.Length)
+            {
+                Array.Resize(ref _chunks, _chunks.Length * 2);
+            }
+
+            _chunks[chunk] = new Node[ChunkSize];
+        }
+        else if (_count == _chunks[0].Length)
+        {
+            Array.Resize(ref _chunks[0], Math.Min(ChunkSize, _count * 2));
         }
 
         node.End = _count + 1;
-        _nodes[_count] = node;
+        Slot(_count) = node;
         return _count++;
     }
 
@@ -250,7 +267,7 @@ internal sealed class YamlTree
                 return false;
             }
 
-            k = _nodes[_nodes[k].End].End;
+            k = Slot(Slot(k).End).End;
         }
 
         if (entries + 1 >= LinearKeyCheck)
@@ -264,7 +281,7 @@ internal sealed class YamlTree
                     keys.Add(t);
                 }
 
-                k = _nodes[_nodes[k].End].End;
+                k = Slot(Slot(k).End).End;
             }
 
             _open[^1] = open with { Keys = keys };
@@ -276,9 +293,8 @@ internal sealed class YamlTree
     /// <summary>A scalar key's text (through an alias); keys that are lists or mappings are never equal.</summary>
     private string? KeyText(int index)
     {
-        ref readonly var node = ref _nodes[index];
-        var target = node.Kind == Kind.Alias ? AliasTarget(index) : index;
-        return _nodes[target].Kind == Kind.Scalar ? _nodes[target].Text : null;
+        var target = Slot(index).Kind == Kind.Alias ? AliasTarget(index) : index;
+        return Slot(target).Kind == Kind.Scalar ? Slot(target).Text : null;
     }
 
     /// <summary>Sixteen bytes a node: its text, where its subtree ends, and its line, kind and style in one number.</summary>
