@@ -12,8 +12,8 @@ internal sealed class YamlTree
 {
     private const int LinearKeyCheck = 8;
 
-    // About one node for every eight characters of a content file, to size the first chunk.
-    private const int CharactersANode = 8;
+    // Content files hold one node for every 7 to 20 characters; the first chunk is sized for the densest.
+    private const int CharactersANode = 6;
 
     // Nodes are kept in chunks of 4,096 (64 KB, below the large object heap): a big file's tree is never copied to grow.
     private const int ChunkBits = 12;
