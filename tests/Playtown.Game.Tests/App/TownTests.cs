@@ -1,6 +1,7 @@
 using System.Reflection;
 using Playtown.Engine.Content;
 using Playtown.Engine.Objects;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 using Xunit.Abstractions;
@@ -37,7 +38,7 @@ public sealed class TownTests(ITestOutputHelper output) : BuiltGameTest
 
     [Theory]
     [MemberData(nameof(PlayScenes))]
-    public void EveryPlace_HasASaver_AndItsOwnMusic_AndCountsItsThingsToPlayWith(string scene)
+    public void EveryPlace_HasASaver_ItsOwnMusic_AndPlentyToDo(string scene)
     {
         Open(scene);
         Assert.NotNull(Runtime.FindAllComponents<StateSaverAndLoader>(includeInactive: true).FirstOrDefault());
@@ -48,8 +49,25 @@ public sealed class TownTests(ITestOutputHelper output) : BuiltGameTest
         Assert.Contains(Audio.Played, p => p.Loop && p.Clip.Name == music);
         Assert.DoesNotContain(music, s_playIndices.Select(i => Scenes()[i]).Where(s => s != scene).Select(MusicOf));
 
-        var things = Runtime.Scenes.Active!.AllObjects().Count(IsSomethingToPlayWith);
+        // The people and their hands are the same in every place: the place's own things are counted.
+        var things = Runtime.Scenes.Active!.AllObjects().Count(o => IsSomethingToPlayWith(o) && !IsPartOfAPerson(o));
         output.WriteLine($"{scene}: {things} things to drag, places to put them and props that answer");
+        Assert.True(things >= LeastThingsToPlayWith, $"{scene} has {things} things to play with besides its people");
+    }
+
+    private const int LeastThingsToPlayWith = 30;
+
+    private static bool IsPartOfAPerson(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.Has<CharacterManager>())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The first tune a scene file names.</summary>
