@@ -7,8 +7,8 @@ using Playtown.Engine.Hosting;
 namespace Playtown.Benchmarks;
 
 /// <summary>
-/// A whole frame of the shipped playroom (input, step, sound, interface and draw list), at rest and while a toy
-/// is dragged, with the held toy's lift and shadow drawn or not.
+/// A whole frame of a shipped place (input, step, sound, interface and draw list), at rest and while a toy is
+/// dragged, with the held toy's lift and shadow drawn or not: the playroom, and the playground, the fullest place.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -16,6 +16,9 @@ public class PlayroomFrameBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
     private int _frame;
+
+    [Params("Playroom", "Playground")]
+    public string Scene { get; set; } = "Playroom";
 
     [Params(false, true)]
     public bool Dragging { get; set; }
@@ -30,20 +33,22 @@ public class PlayroomFrameBenchmarks : IDisposable
         var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
         var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
         library.RegisterScenes(_host.Runtime);
-        _host.Runtime.Scenes.Load("Playroom");
+        _host.Runtime.Scenes.Load(Scene);
         _host.Step(120);
         Game.Interaction.ItemMover.instance!.showsHoldAndLanding = HoldAndLanding;
         if (Dragging)
         {
-            // The ball lies at the screen's lower left in the first view; hold it and keep moving.
-            var ball = _host.Runtime.Find("Ball")!.Transform.Position;
+            // Look at the ball, hold it and keep moving.
+            var ball = _host.Runtime.Find(Scene == "Playroom" ? "Ball" : "BeachBall")!.Transform.Position;
             var camera = Camera.Main(_host.Runtime)!;
+            camera.Transform.Position = new Vector3(ball.X, camera.Transform.Position.Y, camera.Transform.Position.Z);
+            _host.Step();
             var screen = camera.WorldToScreen(ball + new Vector3(0f, 0.1f, 0f));
             _host.Press(new Vector2(screen.X, screen.Y));
             _host.Step(5);
             if (Game.Interaction.ItemMover.selectedItem is null)
             {
-                throw new InvalidOperationException("the press did not pick up the ball");
+                throw new InvalidOperationException($"the press did not pick up the ball in the {Scene}");
             }
         }
 

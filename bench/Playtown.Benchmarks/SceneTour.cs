@@ -57,7 +57,7 @@ internal static class SceneTour
                 Collect();
                 if (print)
                 {
-                    Print(pass, host.Runtime.Scenes.ActiveSceneName, load, library.Pictures.Textures.Count, left);
+                    Print(pass, host.Runtime.Scenes.ActiveSceneName, CountObjects(host), load, library.Pictures.Textures.Count, left);
                 }
             }
         }
@@ -73,6 +73,10 @@ internal static class SceneTour
         host.Step();
     }
 
+    // Not inlined, so that no temporary of the tour holds the scene it counts.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int CountObjects(HeadlessHost host) => host.Runtime.Scenes.Active!.AllObjects().Count();
+
     // A full collection, so that what the figures show is what is still reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Collect()
@@ -82,14 +86,14 @@ internal static class SceneTour
         GC.Collect();
     }
 
-    private static void Print(int pass, string scene, double load, int textures, List<(string Name, WeakReference Scene)> left)
+    private static void Print(int pass, string scene, int objects, double load, int textures, List<(string Name, WeakReference Scene)> left)
     {
         using var self = Process.GetCurrentProcess();
         var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         var large = info.GenerationInfo[3].SizeAfterBytes - info.GenerationInfo[3].FragmentationAfterBytes;
         var reachable = left.Where(l => l.Scene.IsAlive).Select(l => l.Name).ToList();
         Console.WriteLine(
-            $"pass {pass}, {scene,-12} load and first frame {load,6:F1} ms, pictures {textures,2} textures, " +
+            $"pass {pass}, {scene,-12} {objects,5} objects, load and first frame {load,6:F1} ms, pictures {textures,2} textures, " +
             $"managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB (large objects {large / 1048576.0,5:F1}), " +
             $"resident {self.WorkingSet64 / 1048576.0,6:F1} MB, scenes left still reachable: {(reachable.Count == 0 ? "none" : string.Join(' ', reachable))}");
     }

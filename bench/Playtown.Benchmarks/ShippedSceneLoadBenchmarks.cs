@@ -5,7 +5,7 @@ using Playtown.Engine.Hosting;
 namespace Playtown.Benchmarks;
 
 /// <summary>
-/// Opening the fullest shipped scene from its files with the drawn pictures already in the cache folder, as on
+/// Opening a shipped scene (the playroom, and the playground, the fullest) from its files with the drawn pictures already in the cache folder, as on
 /// every start after the first: a fresh content library reads the scene, its templates, sounds and cached
 /// pictures, and the first frame runs.
 /// </summary>
@@ -17,7 +17,7 @@ public class ShippedSceneLoadBenchmarks : IDisposable
     private string _root = null!;
     private string _cache = null!;
 
-    [Params("Playroom")]
+    [Params("Playroom", "Playground")]
     public string Scene { get; set; } = "Playroom";
 
     [GlobalSetup]
