@@ -1,6 +1,8 @@
 using System.Net.NetworkInformation;
 using System.Reflection;
+using System.Runtime;
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Desktop.Logging;
 using Playtown.Desktop.Sound;
 using Playtown.Engine;
@@ -19,6 +21,8 @@ namespace Playtown.Desktop;
 /// </summary>
 internal sealed class GameStart : IDisposable
 {
+    public const string CompileProfileFile = "start-up.jitprofile";
+
     private readonly ILoggerFactory _logs;
     private readonly FileLoggerProvider _file;
 
@@ -46,6 +50,27 @@ internal sealed class GameStart : IDisposable
     /// <summary>Starts preparing on another thread; <paramref name="pictureScale"/> is awaited only when the content library is made.</summary>
     public static Task<GameStart> Begin(GameOptions options, RectI screen, Task<float> pictureScale) =>
         Task.Factory.StartNew(() => Prepare(options, screen, pictureScale), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    /// <summary>
+    /// Code that has no precompiled form (mostly generic collections of the game's own value types) is compiled
+    /// on first use. The runtime notes which methods a start compiled, and the next start compiles them on spare
+    /// cores before they are called. The note is kept in the cache folder; without one the start is just slower.
+    /// </summary>
+    public static void UseCompileProfile(GameOptions options)
+    {
+        var cache = DataPaths.Resolve(options.DataFolder, NullLogger.Instance).CacheFolder;
+        try
+        {
+            Directory.CreateDirectory(cache);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        ProfileOptimization.SetProfileRoot(cache);
+        ProfileOptimization.StartProfile(CompileProfileFile);
+    }
 
     /// <summary>The size the game will be drawn at before the window says: the size asked for, or the display's when fullscreen.</summary>
     public static RectI ExpectedScreen(GameOptions options, int displayWidth, int displayHeight) =>

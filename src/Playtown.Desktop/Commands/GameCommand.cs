@@ -134,6 +134,8 @@ internal static class GameCommand
 
     private static int Run(GameOptions options, DisplayState display)
     {
+        GameStart.UseCompileProfile(options);
+
         // The game is prepared on another thread while this one opens the window. Pictures are drawn for the
         // screen's size: known now on a display that told it, else once the window says which monitor it is on.
         var pictureScale = new TaskCompletionSource<float>(TaskCreationOptions.RunContinuationsAsynchronously);
