@@ -16,6 +16,7 @@ public sealed class TouchSizeTests : BuiltGameTest
     [InlineData("Loading")]
     [InlineData("FireStation")]
     [InlineData("Garage")]
+    [InlineData("Kitchen")]
     public void EveryButtonAndEveryThingToTouch_IsBigEnough(string scene)
     {
         Open(scene);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Particles;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Effects;
@@ -62,13 +64,34 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
         Assert.Equal(lockerState.open, Named("Door").Get<LockerObject>()!.CurrentState);
 
         Drag(At("Milk") + new Vector2(0f, 0.5f), new Vector2(-17f, 0.5f));
-        Assert.Equal("WorktopA", milk.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("WorktopA", milk.Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(-0.62f, milk.Transform.Position.Y, 2);
 
         // The sink takes it, washes it away and sends it home to its shelf.
         Drag(At("Milk") + new Vector2(0f, 0.5f), new Vector2(-13f, 0f));
         Host.StepSeconds(1.2f);
         Assert.Equal("TopLeft", milk.Transform.Parent?.SceneObject.Name);
+    }
+
+    public static TheoryData<string, float, float, string, float> Landings => new()
+    {
+        // thing, where it is let go, the place it lands on (or under), its height there
+        { "Pot", -7f, -0.3f, "WorktopB", -0.62f },
+        { "PlateYellow", 23f, -0.1f, "WorktopD", -0.62f },
+        { "PlateMint", -1.4f, 1.5f, "WorktopC", -0.62f },
+        { "Pot", 10f, -0.9f, "Table", -1.35f },
+    };
+
+    /// <summary>Let go a little or well above a worktop or the table, a thing lands on its top: it neither floats nor sinks.</summary>
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void AThingLetGoAboveATop_LandsOnIt(string thing, float x, float y, string top, float height)
+    {
+        Drag(At(thing) + new Vector2(0f, 0.4f), new Vector2(x, y + 0.4f));
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(top, Named(thing).Transform.Parent?.Parent?.SceneObject.Name);
+        Assert.Equal(height, At(thing).Y, 2);
     }
 
     [Fact]
@@ -81,7 +104,7 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
             Host.StepSeconds(0.6f);
             var cookie = Named($"Cookie{i}");
             Assert.True(cookie.ActiveSelf && cookie.Get<Interactable>()!.isAllowToDrag);
-            Assert.Equal("WorktopA", cookie.Transform.Parent?.SceneObject.Name);
+            Assert.Equal("WorktopA", cookie.Transform.Parent?.Parent?.SceneObject.Name);
         }
 
         Assert.Equal(2, jar.currentIndexToActive);
@@ -130,5 +153,28 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
         Host.Step();
         Assert.False(Named("Water").Get<ParticleSystem>()!.IsEmitting);
         Assert.NotNull(Named("Nozzle").Get<HingeMachinesObjects>());
+    }
+
+    [Fact]
+    public void APersonFromTheBar_SitsAtTheTable_AndTakesAnAppleInHand()
+    {
+        LookAt(10f);
+        Host.StepSeconds(1f);
+        Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
+        Host.StepSeconds(0.9f);
+        var from = At("Amara") + new Vector2(0f, 1f);
+        Host.Drag(Screen(from.X, from.Y), Screen(7.1f, -1.6f), steps: 8);
+        Host.StepSeconds(0.8f);
+
+        Assert.False(Named("Amara").Get<CharacterManager>()!.isInCharacterBar);
+        Assert.Equal("ChairLeft", Named("Amara").Transform.Parent?.Parent?.SceneObject.Name);
+
+        // The apple from the fruit bowl, let go over her hand, stays in it.
+        Tap(At("FruitBowl") + new Vector2(0f, 0.6f));
+        Host.StepSeconds(0.6f);
+        var hand = Named("Amara").Transform.Find("Skeleton/Body/RightArm_1/RightArm_3/RightHand")!;
+        Drag(At("Apple") + new Vector2(0f, 0.4f), new Vector2(hand.Position.X, hand.Position.Y + 0.4f));
+        Assert.Equal("Grip", Named("Apple").Transform.Parent?.SceneObject.Name);
+        Assert.Empty(Host.Logs.Errors);
     }
 }
