@@ -7,11 +7,20 @@ namespace Playtown.Desktop.Sound;
 /// <summary>
 /// Plays audio sources through raylib. Each clip becomes one sound the first time it plays; a voice that
 /// starts while that sound is already playing gets an alias of it, so one-shots overlap. Looping voices are
-/// restarted when they run out. Without a sound device every call is a silent no-op.
+/// restarted when they run out. A sound no voice has started for a while is unloaded (the music and effects of
+/// a place that was left), so that neither its samples nor the clip stay. Without a sound device every call
+/// is a silent no-op.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    // Ten seconds at 60 frames a second, looked at every five.
+    private const int SweepEveryFrames = 300;
+    private const int UnusedFrames = 600;
+
     private readonly ILogger _log;
+    private readonly IdleSweep<AudioClip> _idle = new(SweepEveryFrames, UnusedFrames);
+    private readonly Func<AudioClip, bool> _isPlaying;
+    private readonly Action<AudioClip> _unload;
     private readonly Dictionary<AudioClip, Raylib_cs.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<int> _finished = [];
@@ -20,6 +29,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     public RaylibAudioOutput(ILogger log)
     {
         _log = log;
+        _isPlaying = IsPlaying;
+        _unload = Unload;
         if (!SoundDevices.Present())
         {
             // The sound library would print its own page of errors looking for one.
@@ -49,11 +60,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
 
         var baseSound = SoundFor(clip);
+        _idle.Touch(clip);
         var alias = Raylib.IsSoundPlaying(baseSound) || IsInUse(baseSound);
         var sound = alias ? Raylib.LoadSoundAlias(baseSound) : baseSound;
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
-        _voices[id] = new Voice(sound, alias, looping);
+        _voices[id] = new Voice(sound, alias, looping, clip);
         return id;
     }
 
@@ -80,11 +92,37 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Once a frame: restarts loops that ran out and lets finished voices go.</summary>
     public void Update()
     {
-        if (_voices.Count == 0)
+        if (_voices.Count > 0)
+        {
+            RestartOrFinish();
+        }
+
+        _idle.EndFrame(_isPlaying, _unload);
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady)
         {
             return;
         }
 
+        foreach (var id in _voices.Keys.ToArray())
+        {
+            StopVoice(id);
+        }
+
+        foreach (var s in _sounds.Values)
+        {
+            Raylib.UnloadSound(s);
+        }
+
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private void RestartOrFinish()
+    {
         foreach (var (id, v) in _voices)
         {
             if (Raylib.IsSoundPlaying(v.Sound))
@@ -110,25 +148,26 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _finished.Clear();
     }
 
-    public void Dispose()
+    // An alias shares its base sound's samples: the base goes only once no voice of the clip plays.
+    private bool IsPlaying(AudioClip clip)
     {
-        if (!IsReady)
+        foreach (var v in _voices.Values)
         {
-            return;
+            if (ReferenceEquals(v.Clip, clip))
+            {
+                return true;
+            }
         }
 
-        foreach (var id in _voices.Keys.ToArray())
-        {
-            StopVoice(id);
-        }
+        return false;
+    }
 
-        foreach (var s in _sounds.Values)
+    private void Unload(AudioClip clip)
+    {
+        if (_sounds.Remove(clip, out var sound))
         {
-            Raylib.UnloadSound(s);
+            Raylib.UnloadSound(sound);
         }
-
-        _sounds.Clear();
-        Raylib.CloseAudioDevice();
     }
 
     private bool IsInUse(Raylib_cs.Sound sound)
@@ -176,5 +215,5 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return sound;
     }
 
-    private readonly record struct Voice(Raylib_cs.Sound Sound, bool IsAlias, bool Loop);
+    private readonly record struct Voice(Raylib_cs.Sound Sound, bool IsAlias, bool Loop, AudioClip Clip);
 }

@@ -3,10 +3,14 @@ namespace Playtown.Engine.Content;
 /// <summary>
 /// Files of the disk cache (drawn pictures, rendered sounds): one entry a file, written whole under a temporary
 /// name and moved into place, read back by a decoder that checks it. A cache needs no flush to disk: a torn
-/// entry fails its check and is made again.
+/// entry fails its check and is made again. Reading an entry marks it used; once a write takes a folder past
+/// its size, the entries used longest ago go (a new version of the content leaves the old entries unread).
 /// </summary>
 internal static class CacheEntries
 {
+    /// <summary>Entries used this recently are never trimmed: another run of the game may be reading them.</summary>
+    public static readonly TimeSpan KeepRecent = TimeSpan.FromMinutes(10);
+
     /// <summary>The decoded entry, or null when there is none, it cannot be read, or it is broken (a broken one is deleted).</summary>
     public static T? Read<T>(string path, Func<FileStream, T?> decode, out bool wasBroken)
         where T : class
@@ -33,6 +37,10 @@ internal static class CacheEntries
             wasBroken = true;
             TryDelete(path);
         }
+        else
+        {
+            MarkUsed(path);
+        }
 
         return entry;
     }
@@ -58,14 +66,81 @@ internal static class CacheEntries
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>
+    /// Deletes the entries (files ending in <paramref name="extension"/>, and temporary files left by a write
+    /// that never finished) used longest ago until the folder holds at most <paramref name="maxBytes"/>,
+    /// sparing those used within <see cref="KeepRecent"/>. Returns the bytes deleted.
+    /// </summary>
+    public static long Trim(string folder, string extension, long maxBytes)
+    {
+        FileInfo[] files;
+        try
+        {
+            files = new DirectoryInfo(folder).GetFiles();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+
+        // Other writers work in the folder meanwhile: a file gone since the listing is passed over.
+        var entries = new List<(string Path, long Length, DateTime Used)>();
+        foreach (var file in files)
+        {
+            if (!file.Name.EndsWith(extension, StringComparison.Ordinal) && !file.Name.EndsWith(".tmp", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            try
+            {
+                entries.Add((file.FullName, file.Length, file.LastWriteTimeUtc));
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        var spare = DateTime.UtcNow - KeepRecent;
+        var total = entries.Sum(e => e.Length);
+        long deleted = 0;
+        foreach (var (path, length, used) in entries.OrderBy(e => e.Used))
+        {
+            if (total - deleted <= maxBytes || used >= spare)
+            {
+                break;
+            }
+
+            if (TryDelete(path))
+            {
+                deleted += length;
+            }
+        }
+
+        return deleted;
+    }
+
+    private static void MarkUsed(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 }

@@ -25,6 +25,9 @@ public sealed class DrawBuffer
     public void Clear()
     {
         _quadCount = 0;
+
+        // Batches name their texture; last frame's must not keep a picture alive that no one draws any more.
+        Array.Clear(_batches, 0, _batchCount);
         _batchCount = 0;
         Array.Clear(_texts, 0, _textCount);
         _textCount = 0;

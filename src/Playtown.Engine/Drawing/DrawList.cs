@@ -58,6 +58,13 @@ public sealed class DrawList
         var renderers = registry.Items;
         var count = Math.Min(renderers.Length, (int)SlotMask);
         Grow(count);
+
+        // Slots past the registry's end keep no texture: a scene left behind must not live on in them.
+        if (_keyCount > count)
+        {
+            Array.Clear(_stagedTextures, count, _keyCount - count);
+        }
+
         Stage(renderers[..count], runtime.SortingLayers, screenW, screenH, view);
         SortKeys(registry.Version, count);
 

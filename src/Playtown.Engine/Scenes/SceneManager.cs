@@ -98,7 +98,9 @@ public sealed class SceneManager
     public void KeepAcrossLoads(SceneObject obj)
     {
         var root = obj.Transform.Root.SceneObject;
-        if (root.Scene == Kept)
+
+        // A destroyed object kept would stay in the kept scene's roots for good, with all it holds.
+        if (root.Scene == Kept || root.IsDestroyed || root.IsDestroyPending)
         {
             return;
         }

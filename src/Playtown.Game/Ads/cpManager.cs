@@ -36,6 +36,8 @@ public sealed class cpManager : Component
         instance = this;
     }
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnFirstFrame()
     {
         if (instance != this)

@@ -14,8 +14,9 @@ public sealed class BgSoundController : Component
 
     protected override void OnCreate()
     {
-        // A keeper whose music was removed (a scene keeper replaced it) no longer counts.
-        if (instance is { IsDestroyed: false } && instance != this)
+        // A keeper whose music was removed (a scene keeper replaced it) no longer counts, and neither does one
+        // whose music this scene's keeper is about to replace with this one.
+        if (instance is { IsDestroyed: false } && instance != this && !IsThisScenesMusic())
         {
             Runtime.Destroy(SceneObject);
             return;
@@ -24,5 +25,20 @@ public sealed class BgSoundController : Component
         instance = this;
         Transform.SetParent(null);
         Runtime.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
+    private bool IsThisScenesMusic()
+    {
+        foreach (var keeper in Runtime.FindAllComponents<MainScene>())
+        {
+            if (keeper.bgMusicInstance == SceneObject && keeper.SceneObject.Scene == SceneObject.Scene)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -74,6 +74,8 @@ public sealed class RateUsScript : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnFirstFrame()
     {
         if (!isCounterBased)

@@ -31,6 +31,8 @@ public sealed class ScreenFader : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnInterfaceDraw()
     {
         // Real time: a popup that pauses the game must not leave the screen half covered.

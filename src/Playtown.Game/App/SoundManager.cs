@@ -67,4 +67,6 @@ public sealed class SoundManager : Component
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 }

@@ -13,4 +13,6 @@ public sealed class Soundss : Component
     public AudioClip? sound2;
 
     protected override void OnFirstFrame() => instance = this;
+
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 }

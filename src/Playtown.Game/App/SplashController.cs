@@ -20,6 +20,8 @@ public sealed class SplashController : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnFirstFrame()
     {
         myAnimator = SceneObject.Get<Animator>();

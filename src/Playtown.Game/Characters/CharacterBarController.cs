@@ -156,6 +156,8 @@ public sealed partial class CharacterBarController : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnActivate()
     {
         MainScript.TouchBegin += OnTouchBegin;

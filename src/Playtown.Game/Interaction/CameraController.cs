@@ -141,6 +141,8 @@ public sealed class CameraController : Component
         ItemMover.instance?.OnTouchMoved();
     }
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnCreate()
     {
         instance = this;

@@ -174,6 +174,16 @@ public sealed class ItemMover : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed()
+    {
+        // The object in the finger belongs to the scene that is going.
+        if (instance == this)
+        {
+            instance = null;
+            selectedItem = null;
+        }
+    }
+
     protected override void OnFrame()
     {
         if (_feel.IsBusy)

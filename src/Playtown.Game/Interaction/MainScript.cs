@@ -41,6 +41,8 @@ public sealed class MainScript : Component
         isTouchEnabled = true;
     }
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     /// <summary>Puts back an object lifted by a tap (the back key does this first); false when none is lifted.</summary>
     public static bool PutBackTappedObject() => instance?._tapToPlace?.PutBack() ?? false;
 

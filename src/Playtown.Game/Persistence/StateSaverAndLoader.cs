@@ -55,6 +55,8 @@ public sealed partial class StateSaverAndLoader : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnActivate()
     {
         application = Application.Of(Runtime);

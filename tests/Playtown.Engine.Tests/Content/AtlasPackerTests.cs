@@ -6,7 +6,7 @@ namespace Playtown.Engine.Tests.Content;
 public sealed class AtlasPackerTests
 {
     [Fact]
-    public void Pictures_FillAPageThenTheNext_AndAnOversizedOneGetsItsOwnTexture()
+    public void Pictures_FillAPageThenTheNext_AndAnOversizedOneGetsItsOwnTextureWithoutAFrame()
     {
         var packer = new AtlasPacker(pageSize: 64);
         var placed = new List<(Texture Texture, RectI Source, byte Shade)>();
@@ -21,8 +21,8 @@ public sealed class AtlasPackerTests
         // Four 30-pixel cells (26 + 2 x 2 padding) fit a 64-pixel page; the fifth opens a second one.
         Assert.Equal(3, packer.Textures.Count);
         Assert.Equal(4, placed.Count(p => p.Texture == placed[0].Texture));
-        Assert.Equal((104, 14), (big.Width, big.Height));
-        Assert.Equal(new RectI(2, 2, 100, 10), bigSource);
+        Assert.Equal((100, 10), (big.Width, big.Height));
+        Assert.Equal(new RectI(0, 0, 100, 10), bigSource);
         foreach (var (texture, source, shade) in placed)
         {
             foreach (var (x, y) in new[] { (source.X, source.Y), (source.X - 2, source.Y - 2), (source.X + source.Width + 1, source.Y + source.Height + 1) })

@@ -38,6 +38,20 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void KeepingADestroyedObject_KeepsNothing()
+    {
+        var scenes = _host.Runtime.Scenes;
+        scenes.Load("First");
+        var music = _host.Runtime.Find("first-music")!;
+        _host.Runtime.DestroyNow(music);
+
+        scenes.KeepAcrossLoads(music);
+        scenes.Load("Second");
+
+        Assert.DoesNotContain(music, scenes.Kept.Roots);
+    }
+
+    [Fact]
     public void LoadAskedDuringAFrame_HappensAtItsEnd()
     {
         var scenes = _host.Runtime.Scenes;

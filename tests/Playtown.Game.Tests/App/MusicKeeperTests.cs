@@ -54,7 +54,8 @@ public sealed class MusicKeeperTests : GameTest
         Assert.True(Playing("B"));
         Assert.Same(_music["B"].SceneObject, MainScene.BgMusic);
         Assert.Null(Runtime.Find("Holder")?.Transform.Find("B music"));
-        Assert.Equal(["A tune", "B tune"], Audio.ClipNames);
+        // B's tune started once; A's went with its music, and the recorder forgets the sounds of what is gone.
+        Assert.Equal(["B tune"], Audio.ClipNames);
     }
 
     [Fact]
@@ -85,6 +86,34 @@ public sealed class MusicKeeperTests : GameTest
 
         Assert.True(Playing("C"));
         Assert.Same(_music["C"].SceneObject.Get<BgSoundController>(), BgSoundController.Instance);
+    }
+
+    [Fact]
+    public void PlacesWhoseMusicHasAController_AndAKeeperAfterIt_EachPlayTheirOwn_AndOnlyThatOneIsKept()
+    {
+        // As the shipped places are laid out: the music with its controller first, the keeper further down.
+        int Place(string name) => Runtime.Scenes.Add(new SceneEntry(name, s =>
+        {
+            var obj = s.CreateObject("Music");
+            var source = obj.Add<AudioSource>();
+            source.Clip = Clip(name + " tune", 60f);
+            source.Loop = true;
+            source.PlayOnCreate = true;
+            obj.Add<BgSoundController>();
+            _music[name] = source;
+            s.CreateObject("AppFlow").Add<MainScene>().bgMusicInstance = obj;
+        }));
+
+        string[] places = ["A", "B", "C", "A"];
+        var scenes = places.Distinct().ToDictionary(p => p, Place);
+        foreach (var place in places)
+        {
+            Runtime.Scenes.Load(scenes[place]);
+            Host.Step();
+
+            Assert.True(Playing(place), $"{place}'s music is not playing");
+            Assert.Same(_music[place].SceneObject, Assert.Single(Runtime.Scenes.Kept.Roots));
+        }
     }
 
     [Fact]

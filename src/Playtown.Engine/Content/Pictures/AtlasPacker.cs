@@ -5,8 +5,9 @@ namespace Playtown.Engine.Content.Pictures;
 /// <summary>
 /// Packs pictures into a few large textures, row by row, so that the renderer can draw many of them with one
 /// texture bound. Each picture gets a frame of <see cref="Padding"/> pixels copied from its own edges, so
-/// filtering at its border never picks up a neighbour. A picture larger than a page gets a texture of its own
-/// (with the same frame).
+/// filtering at its border never picks up a neighbour. A picture larger than a page gets a texture of its own,
+/// made of the picture's own pixels: it has no neighbour, and its edges are clamped when drawn, so it needs
+/// no frame and no copy (a wide background is tens of megabytes).
 /// </summary>
 internal sealed class AtlasPacker
 {
@@ -28,10 +29,9 @@ internal sealed class AtlasPacker
         var h = image.Height + (2 * Padding);
         if (w > _pageSize || h > _pageSize)
         {
-            var own = new Texture($"picture-{_made++}", w, h, new byte[w * h * 4]);
-            Blit(own, image, 0, 0);
+            var own = new Texture($"picture-{_made++}", image.Width, image.Height, image.Rgba);
             _textures.Add(own);
-            return (own, new RectI(Padding, Padding, image.Width, image.Height));
+            return (own, new RectI(0, 0, image.Width, image.Height));
         }
 
         foreach (var page in _pages)

@@ -15,7 +15,11 @@ internal sealed class PictureCache
     private const int Version = 1;
     private static readonly byte[] s_magic = "PTPX"u8.ToArray();
 
+    // Every picture of the game drawn for a 1080-pixel-high window takes about half of this.
+    private const long MaxBytes = 1L << 30;
+
     private readonly string? _folder;
+    private int _trimmed;
 
     public PictureCache(string? folder) => _folder = folder is null ? null : Path.Combine(folder, "pictures");
 
@@ -50,6 +54,12 @@ internal sealed class PictureCache
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
         SHA256.HashData(image.Rgba, header.AsSpan(16, 32));
         CacheEntries.Write(PathOf(key), header, image.Rgba);
+
+        // A picture drawn anew is a changed one, most likely: the first of a run makes room for it.
+        if (Interlocked.Exchange(ref _trimmed, 1) == 0)
+        {
+            CacheEntries.Trim(_folder, ".px", MaxBytes);
+        }
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".px");

@@ -17,7 +17,11 @@ internal sealed class SoundCache
     private static readonly byte[] s_magic = "PTSN"u8.ToArray();
     private static readonly byte[] s_build = typeof(Synthesizer).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
 
+    // Every sound of the game takes well under a tenth of this.
+    private const long MaxBytes = 256L << 20;
+
     private readonly string? _folder;
+    private int _trimmed;
 
     public SoundCache(string? folder) => _folder = folder is null ? null : Path.Combine(folder, "sounds");
 
@@ -52,6 +56,10 @@ internal sealed class SoundCache
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), clip.Samples.Length);
         SHA256.HashData(samples, header.AsSpan(20, 32));
         CacheEntries.Write(PathOf(key), header, samples);
+        if (Interlocked.Exchange(ref _trimmed, 1) == 0)
+        {
+            CacheEntries.Trim(_folder, ".snd", MaxBytes);
+        }
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".snd");

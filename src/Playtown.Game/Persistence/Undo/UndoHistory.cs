@@ -86,6 +86,8 @@ public sealed class UndoHistory : Component
 
     protected override void OnCreate() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnActivate() => MainScript.TouchEnded += OnTouchEnded;
 
     protected override void OnDeactivate() => MainScript.TouchEnded -= OnTouchEnded;

@@ -69,6 +69,8 @@ public sealed class DotManager : Component
 
     protected override void OnFirstFrame() => instance = this;
 
+    protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
+
     protected override void OnFrame()
     {
         var input = Runtime.Input;
