@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # The engine's sprite frame rate against raw raylib drawing the same sprites, in a window under a virtual
 # display, the two run in turn so that a drift of the machine's speed falls on both. Prints each run and, per
-# sprite count, the median frames per second of each and the median of the pairwise ratios.
+# sprite count, the median frames per second of each and the median of the pairwise ratios, and the processor
+# time a frame of each (all threads: with a software rasterizer mostly the pixels filled, which a busy machine
+# slows less than it slows the frame rate).
 # Usage: bench/window-sprites.sh [RUNS] [WIDTHxHEIGHT] [COUNTS...]   (defaults: 5, 1280x720, 500 2000 5000)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,19 +15,21 @@ dotnet build -c Release src/Playtown.Desktop >/dev/null
 exe=$(ls src/Playtown.Desktop/bin/Release/net*/playtown | head -n 1)
 data=$(mktemp -d); trap 'rm -rf "$data"' EXIT
 
-fps() { # runs one measure and prints its frames per second
+measure() { # runs one measure and prints its frames per second and milliseconds of processor time a frame
   timeout 300 xvfb-run -a -s "-screen 0 ${size}x24" "$exe" --bench-sprites "$1" --frames 400 --width "$w" --height "$h" --data "$data" $2 2>/dev/null |
-    grep -oE '[0-9.]+ frames per second' | awk '{print $1}'
+    grep 'frames per second' | sed -E 's/.*: ([0-9.]+) frames per second.* ([0-9.]+) ms of processor time.*/\1 \2/'
 }
 median() { sort -g | awk '{a[NR]=$1} END {print (NR % 2 ? a[(NR+1)/2] : (a[NR/2] + a[NR/2+1]) / 2)}'; }
 
 for n in "${counts[@]}"; do
-  engine=(); raw=(); ratios=()
+  engine=(); raw=(); ratios=(); engineCpu=(); rawCpu=()
   for ((i = 0; i < runs; i++)); do
-    e=$(fps "$n" ""); r=$(fps "$n" --bench-raw)
-    engine+=("$e"); raw+=("$r"); ratios+=("$(awk -v e="$e" -v r="$r" 'BEGIN {printf "%.3f", e / r}')")
-    echo "  $n sprites, run $((i + 1)): engine $e fps, raw $r fps"
+    read -r e ec < <(measure "$n" ""); read -r r rc < <(measure "$n" --bench-raw)
+    engine+=("$e"); raw+=("$r"); engineCpu+=("$ec"); rawCpu+=("$rc")
+    ratios+=("$(awk -v e="$e" -v r="$r" 'BEGIN {printf "%.3f", e / r}')")
+    echo "  $n sprites, run $((i + 1)): engine $e fps ($ec ms of processor a frame), raw $r fps ($rc ms)"
   done
-  printf '%s sprites at %s: engine %s fps, raw raylib %s fps, engine/raw %s (median of %s pairs)\n' "$n" "$size" \
-    "$(printf '%s\n' "${engine[@]}" | median)" "$(printf '%s\n' "${raw[@]}" | median)" "$(printf '%s\n' "${ratios[@]}" | median)" "$runs"
+  printf '%s sprites at %s: engine %s fps, raw raylib %s fps, engine/raw %s (median of %s pairs); processor a frame: engine %s ms, raw %s ms\n' \
+    "$n" "$size" "$(printf '%s\n' "${engine[@]}" | median)" "$(printf '%s\n' "${raw[@]}" | median)" "$(printf '%s\n' "${ratios[@]}" | median)" "$runs" \
+    "$(printf '%s\n' "${engineCpu[@]}" | median)" "$(printf '%s\n' "${rawCpu[@]}" | median)"
 done

@@ -159,6 +159,7 @@ internal sealed class GameWindow
         private readonly Stopwatch _engineTime = new();
         private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
         private TimeSpan _measureFrom = TimeSpan.Zero;
+        private TimeSpan _cpuFrom = TimeSpan.Zero;
         private RectI _area;
         private int _frames;
         private bool _done;
@@ -207,6 +208,7 @@ internal sealed class GameWindow
             if (_frames == _warmup)
             {
                 _measureFrom = _clock.Elapsed;
+                _cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
             }
 
             _done = last;
@@ -219,7 +221,8 @@ internal sealed class GameWindow
             Console.WriteLine(
                 $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
                 $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists), " +
-                $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws");
+                $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws, " +
+                $"{(Process.GetCurrentProcess().TotalProcessorTime - _cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
         }
     }
 }

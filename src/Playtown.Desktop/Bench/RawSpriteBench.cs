@@ -1,46 +1,61 @@
 using System.Diagnostics;
 using System.Numerics;
+using Playtown.Engine.Drawing;
 using Raylib_cs;
 
 namespace Playtown.Desktop.Bench;
 
 /// <summary>
 /// The yardstick for the frame-rate test: the same sprites drawn with raylib's own calls, no engine in between,
-/// so the engine's figures can be read as a ratio of what the machine can do at all.
+/// so the engine's figures can be read as a ratio of what the machine can do at all. It draws what the engine's
+/// scene draws: the same picture set up the same way, at the same places, turns and tints, back to front in
+/// the engine's order (sorting order, then creation).
 /// </summary>
 internal static class RawSpriteBench
 {
-    public static void Run(int count, int frames, int width, int height)
+    public static unsafe void Run(int count, int frames, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Playtown raw sprites");
         Raylib.SetTargetFPS(0);
 
-        const int size = 32;
-        var image = Raylib.GenImageGradientRadial(size, size, 0.2f, Color.White, Color.Blank);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-
-        var random = new Random(7);
-        var sprites = new (Vector2 Position, float Angle, Color Color)[count];
-        for (var i = 0; i < count; i++)
+        const int size = BenchSprites.TextureSize;
+        Texture2D texture;
+        fixed (byte* pixels = BenchSprites.BallPixels())
         {
-            sprites[i] = (
-                new Vector2(random.NextSingle() * width, random.NextSingle() * height),
-                random.NextSingle() * 360f,
-                new Color((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)230));
+            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
         }
 
-        var side = height / 7.5f;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        // Window pixels from the top-left, turned clockwise as the window's y runs down.
+        var unit = height / BenchSprites.ViewHeight;
+        var side = BenchSprites.Side * unit;
+        var sprites = BenchSprites.Make(count)
+            .Select((s, i) => (s, i))
+            .OrderBy(x => x.s.Order).ThenBy(x => x.i)
+            .Select(x =>
+            {
+                var c = Rgba32.From(x.s.Color);
+                return (
+                    Position: new Vector2((width / 2f) + (x.s.Position.X * unit), (height / 2f) - (x.s.Position.Y * unit)),
+                    Angle: -x.s.Angle,
+                    Color: new Color(c.R, c.G, c.B, c.A));
+            })
+            .ToArray();
+
         var source = new Rectangle(0, 0, size, size);
         var warmup = Math.Min(30, frames / 4);
         var clock = new Stopwatch();
+        var cpuFrom = TimeSpan.Zero;
         for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             if (f == warmup)
             {
                 clock.Start();
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
             }
 
             Raylib.BeginDrawing();
@@ -54,7 +69,9 @@ internal static class RawSpriteBench
         }
 
         var measured = frames - warmup;
-        Console.WriteLine($"{count} raw raylib sprites, {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames");
+        Console.WriteLine(
+            $"{count} raw raylib sprites, {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames, " +
+            $"{(Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
     }

@@ -14,33 +14,24 @@ internal static class SpriteBenchScene
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Add<Camera>().OrthographicSize = 5f;
+        var view = camera.Add<Camera>();
+        view.OrthographicSize = BenchSprites.ViewHeight / 2f;
+        view.Background = Color.Black;
 
-        const int size = 32;
-        var px = new byte[size * size * 4];
-        for (var y = 0; y < size; y++)
+        const int size = BenchSprites.TextureSize;
+        var texture = new Texture("ball", size, size, BenchSprites.BallPixels());
+        var sprite = new Sprite("ball", texture, pixelsPerUnit: size / BenchSprites.Side);
+        var items = BenchSprites.Make(count);
+        for (var i = 0; i < items.Length; i++)
         {
-            for (var x = 0; x < size; x++)
-            {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
-                var i = ((y * size) + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)(Math.Clamp(1.2f - d, 0f, 1f) * 255f);
-            }
-        }
-
-        // 96 pixels on a 720-pixel-high view of 10 units is 1.33 units.
-        var sprite = new Sprite("ball", new Texture("ball", size, size, px), pixelsPerUnit: size / 1.333f);
-        var random = new Random(7);
-        for (var i = 0; i < count; i++)
-        {
+            var item = items[i];
             var obj = scene.CreateObject("Sprite " + i);
-            obj.Transform.Position = new Vector3((random.NextSingle() * 17f) - 8.5f, (random.NextSingle() * 9f) - 4.5f, 0f);
-            obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, random.NextSingle() * 360f);
+            obj.Transform.Position = new Vector3(item.Position, 0f);
+            obj.Transform.LocalEulerAngles = new Vector3(0f, 0f, item.Angle);
             var r = obj.Add<SpriteRenderer>();
             r.Sprite = sprite;
-            r.Color = new Color(random.NextSingle(), random.NextSingle(), random.NextSingle(), 0.9f);
-            r.SortingOrder = random.Next(0, 100);
+            r.Color = item.Color;
+            r.SortingOrder = item.Order;
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Playtown.Desktop.Rendering;
 /// <summary>
 /// Hands quads to the graphics library in bulk: the vertices of many batches are written into one managed
 /// array, uploaded with one call, and each run of one texture is one indexed draw. Vertices are written in
-/// clip space, so the default shader runs with an identity matrix and no state of rlgl's batch is touched.
+/// clip space and drawn with a pass-through shader of our own (the default one with an identity matrix where
+/// that does not compile), so no state of rlgl's batch is touched.
 /// </summary>
 internal sealed unsafe class QuadSubmitter : IDisposable
 {
@@ -21,6 +22,38 @@ internal sealed unsafe class QuadSubmitter : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
+    // Vertices come in clip space and the tint is in their colour: the shader passes them through and multiplies
+    // the texel by the colour, with no matrix per vertex and no uniform tint per pixel, which a software
+    // rasterizer pays for on every pixel. Nothing is seen in perspective, so the values are interpolated
+    // linearly, without a division per pixel. The products are the same as the default shader's with an
+    // identity matrix and a white tint.
+    private const string VertexShader = """
+        #version 330
+        in vec2 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 0.0, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        noperspective in vec2 fragTexCoord;
+        noperspective in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+
     private readonly Vertex[] _vertices = new Vertex[QuadCapacity * 4];
     private readonly Run[] _runs = new Run[QuadCapacity];
     private readonly uint[] _vaos = new uint[BufferCount];
@@ -28,6 +61,7 @@ internal sealed unsafe class QuadSubmitter : IDisposable
     private readonly uint[] _ebos = new uint[BufferCount];
     private int _current;
     private readonly uint _shader;
+    private readonly bool _ownShader;
     private readonly int _mvpLocation;
     private readonly int _tintLocation;
     private readonly int _samplerLocation;
@@ -39,11 +73,15 @@ internal sealed unsafe class QuadSubmitter : IDisposable
 
     public QuadSubmitter()
     {
-        _shader = Rlgl.GetShaderIdDefault();
+        _shader = LoadOwnShader();
+        _ownShader = _shader != Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
-        _mvpLocation = locs[(int)ShaderLocationIndex.MatrixMvp];
-        _tintLocation = locs[(int)ShaderLocationIndex.ColorDiffuse];
-        _samplerLocation = locs[(int)ShaderLocationIndex.MapAlbedo];
+        _mvpLocation = _ownShader ? -1 : locs[(int)ShaderLocationIndex.MatrixMvp];
+        _tintLocation = _ownShader ? -1 : locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _samplerLocation = _ownShader ? Location(_shader, "texture0", uniform: true) : locs[(int)ShaderLocationIndex.MapAlbedo];
+        var position = _ownShader ? Location(_shader, "vertexPosition", uniform: false) : locs[(int)ShaderLocationIndex.VertexPosition];
+        var texcoord = _ownShader ? Location(_shader, "vertexTexCoord", uniform: false) : locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        var color = _ownShader ? Location(_shader, "vertexColor", uniform: false) : locs[(int)ShaderLocationIndex.VertexColor];
 
         var indices = new ushort[QuadCapacity * 6];
         for (var q = 0; q < QuadCapacity; q++)
@@ -64,9 +102,9 @@ internal sealed unsafe class QuadSubmitter : IDisposable
             _vaos[b] = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(_vaos[b]);
             _vbos[b] = Rlgl.LoadVertexBuffer(null, _vertices.Length * sizeof(Vertex), true);
-            Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 2, GlFloat, false, stride, 0);
-            Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, GlFloat, false, stride, 8);
-            Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, GlUnsignedByte, true, stride, 16);
+            Attribute(position, 2, GlFloat, false, stride, 0);
+            Attribute(texcoord, 2, GlFloat, false, stride, 8);
+            Attribute(color, 4, GlUnsignedByte, true, stride, 16);
             fixed (ushort* p = indices)
             {
                 _ebos[b] = Rlgl.LoadVertexBufferElement(p, indices.Length * sizeof(ushort), false);
@@ -147,9 +185,13 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         SubmitTime.Stop();
 
         Rlgl.EnableShader(_shader);
-        Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Identity);
-        var white = Vector4.One;
-        Rlgl.SetUniform(_tintLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+        if (!_ownShader)
+        {
+            Rlgl.SetUniformMatrix(_mvpLocation, Matrix4x4.Identity);
+            var white = Vector4.One;
+            Rlgl.SetUniform(_tintLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
         var slot = 0;
         Rlgl.SetUniform(_samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vaos[_current]);
@@ -178,11 +220,44 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         }
 
         _disposed = true;
+        if (_ownShader)
+        {
+            Rlgl.UnloadShaderProgram(_shader);
+        }
+
         for (var b = 0; b < BufferCount; b++)
         {
             Rlgl.UnloadVertexArray(_vaos[b]);
             Rlgl.UnloadVertexBuffer(_vbos[b]);
             Rlgl.UnloadVertexBuffer(_ebos[b]);
+        }
+    }
+
+    private static uint LoadOwnShader()
+    {
+        var vs = Marshal.StringToCoTaskMemUTF8(VertexShader);
+        var fs = Marshal.StringToCoTaskMemUTF8(FragmentShader);
+        try
+        {
+            return Rlgl.LoadShaderCode((sbyte*)vs, (sbyte*)fs);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(vs);
+            Marshal.FreeCoTaskMem(fs);
+        }
+    }
+
+    private static int Location(uint shader, string name, bool uniform)
+    {
+        var p = Marshal.StringToCoTaskMemUTF8(name);
+        try
+        {
+            return uniform ? Rlgl.GetLocationUniform(shader, (sbyte*)p) : Rlgl.GetLocationAttrib(shader, (sbyte*)p);
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(p);
         }
     }
 

@@ -57,9 +57,11 @@ internal sealed class RaylibRenderer : IDisposable
         // Software renderers are bound by pixels filled: fill the background once, by the clear when it can.
         var fillsWindow = area.X == 0 && area.Y == 0 && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight();
         Raylib.ClearBackground(fillsWindow ? ToRaylib(frame.Background) : Color.Black);
-        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        // Clipping to the letterbox costs a software rasterizer extra edge tests on every triangle that
+        // crosses it: only a window wider or taller than the game needs it.
         if (!fillsWindow)
         {
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
             Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ToRaylib(frame.Background));
         }
 
@@ -72,7 +74,11 @@ internal sealed class RaylibRenderer : IDisposable
         BatchCount += _quads.DrawCalls;
         _quadsMeasured += frame.World.Quads.Length + frame.Overlay.Quads.Length;
         _cpu.Stop();
-        Raylib.EndScissorMode();
+        if (!fillsWindow)
+        {
+            Raylib.EndScissorMode();
+        }
+
         _textures.EndFrame();
     }
 
