@@ -8,7 +8,7 @@ using Playtown.Game.Props.Effects;
 namespace Playtown.Game.Tests.Props;
 
 /// <summary>The shipped playground: where things land when a child lets go of them, and the rides and props that answer a tap.</summary>
-public sealed class PlaygroundSceneTests() : ShippedSceneTest("Playground")
+public sealed class PlaygroundSceneTests() : CastSceneTest("Playground")
 {
     private const float Lawn = -3.7f;
 
@@ -105,6 +105,24 @@ public sealed class PlaygroundSceneTests() : ShippedSceneTest("Playground")
         Assert.True(Named("SpringHorse").Get<PlayingBall>()!.IsRunning);
         Assert.NotEqual(0f, Named("Horse").Transform.LocalRotation.Z);
         Assert.Contains("fx/ice-cream", Audio.ClipNames);
+    }
+
+    public static TheoryData<string, float, float, float, string, string> PeoplesPlaces => new()
+    {
+        { "Leo", -17.6f, -18.7f, -1.58f, "Left/Seat", "sit" },
+        { "Noor", -3f, -4.78f, -1.31f, "SeatL/P", "sit" },
+        { "Amara", 9.7f, 8.9f, -1.6f, "Bench/P1", "sit" },
+        { "Jay", 12f, 12.6f, -3.2f, "IceCreamSpot/Stand", "wave" },
+    };
+
+    /// <summary>People from the bar ride the swing and the see-saw, sit on the bench and queue at the ice-cream cart.</summary>
+    [Theory]
+    [MemberData(nameof(PeoplesPlaces))]
+    public void APersonFromTheBar_TakesTheirPlace(string person, float cameraX, float x, float y, string point, string clip)
+    {
+        var who = PutPerson(person, cameraX, new Vector2(x, y));
+
+        AssertOn(who, point, clip);
     }
 
     [Fact]
