@@ -12,7 +12,7 @@ internal readonly struct YamlValue
     internal YamlValue(YamlTree tree, int index)
     {
         _tree = tree;
-        _index = tree.At(index) is { Kind: YamlTree.Kind.Alias, Count: var target } ? target : index;
+        _index = tree.At(index).Kind == YamlTree.Kind.Alias ? tree.AliasTarget(index) : index;
     }
 
     public bool IsScalar => Node.Kind == YamlTree.Kind.Scalar;
@@ -27,15 +27,27 @@ internal readonly struct YamlValue
     public string? Text => IsScalar ? Node.Text : null;
 
     /// <summary>A plain `~`, `null` or empty scalar; quoted text is never null.</summary>
-    public bool IsNull => Node is { Kind: YamlTree.Kind.Scalar, Plain: true, Text: "" or "~" or "null" or "Null" or "NULL" };
+    public bool IsNull => Node is { Kind: YamlTree.Kind.Scalar, Plain: true } node && node.Text is "" or "~" or "null" or "Null" or "NULL";
 
     /// <summary>Items of a list, entries of a mapping, 0 for a scalar.</summary>
-    public int Count => Node.Kind switch
+    public int Count
     {
-        YamlTree.Kind.Sequence => Node.Count,
-        YamlTree.Kind.Mapping => Node.Count / 2,
-        _ => 0,
-    };
+        get
+        {
+            if (IsScalar)
+            {
+                return 0;
+            }
+
+            var children = 0;
+            for (var k = _index + 1; k < Node.End; k = _tree.At(k).End)
+            {
+                children++;
+            }
+
+            return IsMapping ? children / 2 : children;
+        }
+    }
 
     /// <summary>How a person who writes content files names this kind of value.</summary>
     public string Describe => Node.Kind switch
