@@ -13,9 +13,6 @@ public sealed class ClinicSceneTests : ShippedSceneTest
 {
     private const float Floor = -3.7f;
 
-    // Grabbed a little above the bottom edge, as a finger would, inside every thing's tap area.
-    private const float Grip = 0.5f;
-
     public ClinicSceneTests()
         : base("Clinic")
     {
@@ -23,44 +20,11 @@ public sealed class ClinicSceneTests : ShippedSceneTest
         Host.StepSeconds(1.5f);
     }
 
-    private void Carry(string thing, float x, float y)
-    {
-        Drag(At(thing) + new Vector2(0f, Grip), new Vector2(x, y + Grip));
-        Host.StepSeconds(0.5f);
-    }
-
-    private string? PlaceOf(string thing)
-    {
-        var point = Named(thing).Transform.Parent;
-        return point is null ? null : $"{point.Parent?.SceneObject.Name}/{point.SceneObject.Name}";
-    }
-
-    private int Order(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
-
     private void OpenTheCupboard()
     {
         Tap(new Vector2(-9.5f, -1f));
         Host.StepSeconds(0.6f);
         Assert.Equal(lockerState.open, Named("CupboardDoors").Get<LockerObject>()!.CurrentState);
-    }
-
-    /// <summary>Opens the bar and walks a person out of it to a world point (their feet), held by the middle.</summary>
-    private CharacterManager Walk(string name, float x, float y)
-    {
-        // The bar rides with the view: the view moves first, then the bar opens where the person is let go.
-        LookAt(x);
-        Host.Step();
-        if (!CharacterBarController.instance!.isCharacterPanelOpen)
-        {
-            Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
-            Host.StepSeconds(0.9f);
-        }
-
-        var person = Named(name).Get<CharacterManager>()!;
-        var p = person.Transform.Position;
-        Host.Drag(Screen(p.X, p.Y + 1f), Screen(x, y + 1f), steps: 8);
-        Host.StepSeconds(0.8f);
-        return person;
     }
 
     public static TheoryData<string, float, float, string, float> Landings => new()
@@ -75,20 +39,30 @@ public sealed class ClinicSceneTests : ShippedSceneTest
     [MemberData(nameof(Landings))]
     public void AThingLetGoOverItsPlace_EndsOnThePoint(string thing, float x, float y, string point, float height)
     {
-        Carry(thing, x, y);
+        LetGoAt(thing, x, y);
 
-        Assert.Equal(point, PlaceOf(thing));
+        Assert.Equal(point, PointOf(thing));
         Assert.Equal(height, At(thing).Y, 2);
+    }
+
+    [Fact]
+    public void Cart_RollsWhereItIsPushed_WithWhatLiesOnIt()
+    {
+        Drag(At("Cart") + new Vector2(0f, 0.5f), new Vector2(6f, -3.2f));
+
+        Assert.Equal(6f, At("Cart").X, 2);
+        Assert.Equal(At("Cart").X - 0.6f, At("Bandage").X, 2);
+        Assert.Equal("Top/P1", PointOf("Bandage"));
     }
 
     [Fact]
     public void AThingThatMissesEveryPlace_FallsToTheFloorInFrontOfTheFurniture()
     {
-        Carry("Soap", 3.2f, 2.5f);
+        LetGoAt("Soap", 3.2f, 2.5f);
 
         Assert.Null(Named("Soap").Transform.Parent);
         Assert.Equal(Floor, At("Soap").Y, 2);
-        Assert.True(Order("Soap") > Order("Bed"));
+        Assert.True(DrawOrder("Soap") > DrawOrder("Bed"));
     }
 
     [Fact]
@@ -98,10 +72,11 @@ public sealed class ClinicSceneTests : ShippedSceneTest
         OpenTheCupboard();
         Assert.True(Named("Thermometer").Get<Interactable>()!.isAllowToDrag);
 
-        var mia = Walk("Mia", -8f, -3.6f);
+        WalkOutOfTheBar("Mia", -8f, -3.6f);
+        var mia = Named("Mia").Get<CharacterManager>()!;
         Assert.False(mia.isInCharacterBar);
         var hand = Named("Mia").Transform.Find("Skeleton/Body/RightArm_1/RightArm_3/RightHand")!.Position;
-        Carry("Thermometer", hand.X, hand.Y - Grip);
+        LetGoAt("Thermometer", hand.X, hand.Y - 0.5f);
 
         Assert.Equal("RightHand", Named("Thermometer").Transform.Parent?.Parent?.SceneObject.Name);
     }
@@ -120,7 +95,7 @@ public sealed class ClinicSceneTests : ShippedSceneTest
     public void APersonFromTheBar_SitsStandsOrIsWeighedWhereTheyAreLetGo(string name, string _, float x, float y, string point)
     {
         var weight = Named("Weight").Get<TextLabel>()!;
-        Walk(name, x, y);
+        WalkOutOfTheBar(name, x, y);
 
         Assert.Equal(point, Named(name).Transform.Parent?.SceneObject.Name);
         if (point == "P1" && name == "Jay")

@@ -2,7 +2,9 @@ using System.Numerics;
 using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Interface;
 using Playtown.Engine.Physics;
+using Playtown.Game.Characters;
 using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Props;
@@ -53,6 +55,40 @@ public abstract class ShippedSceneTest : GameTest
         LookAt((from.X + to.X) / 2f);
         Host.Drag(Screen(from.X, from.Y), Screen(to.X, to.Y), steps: 8);
         Host.StepSeconds(0.6f);
+    }
+
+    /// <summary>Carries a thing by a finger's grip above its bottom edge and lets it go with that edge at a world point.</summary>
+    protected void LetGoAt(string thing, float x, float y, float grip = 0.5f)
+    {
+        Drag(At(thing) + new Vector2(0f, grip), new Vector2(x, y + grip));
+        Host.StepSeconds(0.5f);
+    }
+
+    /// <summary>"Area/Point" for a thing resting on an anchor point, or null for a thing on the floor.</summary>
+    protected string? PointOf(string thing)
+    {
+        var point = Named(thing).Transform.Parent;
+        return point is null ? null : $"{point.Parent?.SceneObject.Name}/{point.SceneObject.Name}";
+    }
+
+    protected int DrawOrder(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
+
+    /// <summary>Walks a person of the cast out of the bar to a world point (their feet), held by the middle.</summary>
+    protected void WalkOutOfTheBar(string person, float x, float y)
+    {
+        // The bar rides with the view: the view moves first, then the bar opens where the person is let go.
+        var view = Named("Main Camera").Transform;
+        view.Position = view.Position with { X = x };
+        Host.Step();
+        if (CharacterBarController.instance is { isCharacterPanelOpen: false })
+        {
+            Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
+            Host.StepSeconds(0.9f);
+        }
+
+        var p = Named(person).Transform.Position;
+        Host.Drag(Screen(p.X, p.Y + 1f), Screen(x, y + 1f), steps: 8);
+        Host.StepSeconds(0.8f);
     }
 
     /// <summary>The named objects whose tap area (collider, else picture) is narrower or lower than a finger.</summary>

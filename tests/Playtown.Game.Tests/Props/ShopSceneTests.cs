@@ -15,29 +15,12 @@ public sealed class ShopSceneTests : ShippedSceneTest
     // Furniture stands at -2.6; what misses every place falls to the floor line in front of it.
     private const float Floor = -3.7f;
 
-    // Grabbed a little above the bottom edge, as a finger would, inside every product's tap area.
-    private const float Grip = 0.5f;
-
     public ShopSceneTests()
         : base("Shop")
     {
         // A first visit settles what lies in the areas a moment after the scene opens.
         Host.StepSeconds(1.5f);
     }
-
-    private void Carry(string thing, float x, float y)
-    {
-        Drag(At(thing) + new Vector2(0f, Grip), new Vector2(x, y + Grip));
-        Host.StepSeconds(0.5f);
-    }
-
-    private string? PlaceOf(string thing)
-    {
-        var point = Named(thing).Transform.Parent;
-        return point is null ? null : $"{point.Parent?.SceneObject.Name}/{point.SceneObject.Name}";
-    }
-
-    private int Order(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
 
     /// <summary>A thing, where it is let go (its bottom edge), the point it must end on and that point's height.</summary>
     public static TheoryData<string, float, float, string, float> Landings => new()
@@ -57,9 +40,9 @@ public sealed class ShopSceneTests : ShippedSceneTest
     [MemberData(nameof(Landings))]
     public void AThingLetGoOverItsPlace_EndsOnThePoint(string thing, float x, float y, string point, float height)
     {
-        Carry(thing, x, y);
+        LetGoAt(thing, x, y);
 
-        Assert.Equal(point, PlaceOf(thing));
+        Assert.Equal(point, PointOf(thing));
         Assert.Equal(height, At(thing).Y, 2);
     }
 
@@ -74,18 +57,18 @@ public sealed class ShopSceneTests : ShippedSceneTest
     [MemberData(nameof(Misses))]
     public void AThingThatMissesEveryPlace_FallsToTheFloorInFrontOfTheFurniture(string _, float x, float y)
     {
-        Carry("Milk2", x, y);
+        LetGoAt("Milk2", x, y);
 
         Assert.Null(Named("Milk2").Transform.Parent);
         Assert.Equal(Floor, At("Milk2").Y, 2);
-        Assert.True(Order("Milk2") > Order("Counter") && Order("Milk2") > Order("Freezer"));
+        Assert.True(DrawOrder("Milk2") > DrawOrder("Counter") && DrawOrder("Milk2") > DrawOrder("Freezer"));
     }
 
     [Fact]
     public void Checkout_TheScannerPutsAPriceOnTheTill_AndTheTillAndCardReaderAnswerTaps()
     {
         var price = Named("Price").Get<TextLabel>()!;
-        Carry("Cheese", -21f, -0.2f);
+        LetGoAt("Cheese", -21f, -0.2f);
         Assert.InRange(int.Parse(price.Text, System.Globalization.CultureInfo.InvariantCulture), 1, 19);
         Assert.Contains("fx/scanner-beep", Audio.ClipNames);
 
@@ -98,13 +81,13 @@ public sealed class ShopSceneTests : ShippedSceneTest
     [Fact]
     public void Trolley_CarriesWhatIsInIt_AndWhatIsInItCanBeTakenOutAgain()
     {
-        Carry("Juice", -25f, -2.2f);
+        LetGoAt("Juice", -25f, -2.2f);
         Drag(At("Trolley") + new Vector2(0f, 0.4f), new Vector2(-14f, -3.3f));
         Assert.Equal(At("Trolley").X, At("Juice").X, 2);
-        Assert.Equal("Basket/P2", PlaceOf("Juice"));
+        Assert.Equal("Basket/P2", PointOf("Juice"));
 
-        Carry("Juice", -1.8f, -0.8f);
-        Assert.Equal("Middle/P2", PlaceOf("Juice"));
+        LetGoAt("Juice", -1.8f, -0.8f);
+        Assert.Equal("Middle/P2", PointOf("Juice"));
     }
 
     [Fact]
@@ -116,8 +99,8 @@ public sealed class ShopSceneTests : ShippedSceneTest
         Assert.Equal(lockerState.open, Named("FreezerLid").Get<LockerObject>()!.CurrentState);
         Assert.True(Named("IceLolly").ActiveInHierarchy);
 
-        Carry("IceLolly", -10.2f, 0.9f);
-        Assert.Equal("Scale/P1", PlaceOf("IceLolly"));
+        LetGoAt("IceLolly", -10.2f, 0.9f);
+        Assert.Equal("Scale/P1", PointOf("IceLolly"));
     }
 
     [Fact]
@@ -134,7 +117,7 @@ public sealed class ShopSceneTests : ShippedSceneTest
         Tap(At("BottleCrate") + new Vector2(0f, 0.6f));
         Host.StepSeconds(0.6f);
         Assert.Equal("BottleLedge", Named("Bottle1").Transform.Parent?.Parent?.SceneObject.Name);
-        Carry("Bottle1", 11.8f, -1.4f);
+        LetGoAt("Bottle1", 11.8f, -1.4f);
         Host.StepSeconds(1.2f);
         Assert.Equal(Vector3.Zero, Named("Bottle1").Transform.LocalScale);
 
@@ -161,7 +144,7 @@ public sealed class ShopSceneTests : ShippedSceneTest
 
         Drag(At("HandScanner"), new Vector2(-22f, 1f));
         Assert.Contains("fx/scanner-beep", Audio.ClipNames);
-        Assert.Equal("Holster/P1", PlaceOf("HandScanner"));
+        Assert.Equal("Holster/P1", PointOf("HandScanner"));
         Assert.NotNull(Named("CardReader").Get<SwitcherObject>());
     }
 
@@ -177,14 +160,7 @@ public sealed class ShopSceneTests : ShippedSceneTest
     [MemberData(nameof(PeoplesPlaces))]
     public void APersonFromTheBar_RidesOrServesWhereTheyAreLetGo(string name, string _, float x, float y, string point)
     {
-        // The bar rides with the view: the view moves first, then the bar opens where the person is let go.
-        LookAt(x);
-        Host.Step();
-        Host.Tap(Named("CharacterBarButton").Get<InterfaceRect>()!.ScreenRect.Center);
-        Host.StepSeconds(0.9f);
-        var p = Named(name).Transform.Position;
-        Host.Drag(Screen(p.X, p.Y + 1f), Screen(x, y + 1f), steps: 8);
-        Host.StepSeconds(0.8f);
+        WalkOutOfTheBar(name, x, y);
 
         Assert.Equal(point, Named(name).Transform.Parent?.SceneObject.Name);
     }
