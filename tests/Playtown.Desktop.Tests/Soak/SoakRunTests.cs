@@ -20,4 +20,21 @@ public sealed class SoakRunTests
         Assert.True(result.RestoresChecked >= 10, output.ToString());
         Assert.All(["drag", "tap", "swipe", "leave", "quit", "kill"], kind => Assert.True(result.ByKind.ContainsKey(kind), $"no {kind} in\n{output}"));
     }
+
+    public static TheoryData<string> PlayScenes() => ["Playroom", "Shop", "Clinic", "Playground", "FireStation", "Garage", "Kitchen"];
+
+    /// <summary>Every place on its own: what a child does there comes back as it was after a leave, a quit or a kill.</summary>
+    [Theory]
+    [MemberData(nameof(PlayScenes))]
+    public void ShortSoak_InEachPlace_EveryRestoreMatchesItsSave(string scene)
+    {
+        using var output = new StringWriter();
+        using var run = new SoakRun(new SoakOptions { Seed = 7, Actions = 60, Scenes = [scene] }, output);
+
+        var result = run.Run();
+
+        result.WriteTo(output);
+        Assert.True(result.Passed, output.ToString());
+        Assert.True(result.RestoresChecked >= 2, output.ToString());
+    }
 }
