@@ -32,8 +32,6 @@ public sealed class FireStationSceneTests() : ShippedSceneTest("FireStation")
         Host.StepSeconds(0.5f);
     }
 
-    private int Order(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
-
     [Fact]
     public void FireStation_LoadsCleanly_AndEverythingToTapIsAFingerWide()
     {
@@ -87,7 +85,7 @@ public sealed class FireStationSceneTests() : ShippedSceneTest("FireStation")
 
         Assert.Null(Named(thing).Transform.Parent);
         Assert.Equal(floor, At(thing).Y, 1);
-        Assert.True(Order(thing) > Order("bg"));
+        Assert.True(DrawOrder(thing) > DrawOrder("bg"));
     }
 
     [Fact]

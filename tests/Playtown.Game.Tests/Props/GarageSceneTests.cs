@@ -24,8 +24,6 @@ public sealed class GarageSceneTests() : CastSceneTest("Garage")
         Host.StepSeconds(0.5f);
     }
 
-    private int Order(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
-
     public static TheoryData<string, string, float, float, string> OntoPlaces => new()
     {
         { "the van onto the lift", "Van", -10.3f, -1.9f, "Platform" },
@@ -65,7 +63,7 @@ public sealed class GarageSceneTests() : CastSceneTest("Garage")
         Assert.Equal(Pavement, At(thing).Y, 2);
         foreach (var furniture in new[] { "Door", "Workbench", "Lift", "TownBus", "VendingMachine", "StopBench" })
         {
-            Assert.True(Order(thing) > Order(furniture), $"{thing} draws behind {furniture}");
+            Assert.True(DrawOrder(thing) > DrawOrder(furniture), $"{thing} draws behind {furniture}");
         }
     }
 
@@ -89,8 +87,8 @@ public sealed class GarageSceneTests() : CastSceneTest("Garage")
         // A rider shows through the windows: in front of the bus's inside, behind its body.
         if (point.StartsWith("Bus", StringComparison.Ordinal) || point.StartsWith("Driver", StringComparison.Ordinal))
         {
-            Assert.InRange(who.GetLowesetSortingOrder(), Order("Cabin") + 1, Order("TownBus") - 1);
-            Assert.InRange(who.GetHighestSortingOrder(), Order("Cabin") + 1, Order("TownBus") - 1);
+            Assert.InRange(who.GetLowesetSortingOrder(), DrawOrder("Cabin") + 1, DrawOrder("TownBus") - 1);
+            Assert.InRange(who.GetHighestSortingOrder(), DrawOrder("Cabin") + 1, DrawOrder("TownBus") - 1);
         }
     }
 

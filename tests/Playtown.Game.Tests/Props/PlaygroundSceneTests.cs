@@ -21,8 +21,6 @@ public sealed class PlaygroundSceneTests() : CastSceneTest("Playground")
         Host.StepSeconds(0.5f);
     }
 
-    private int Order(string name) => Named(name).Get<SpriteRenderer>()!.SortingOrder;
-
     public static TheoryData<string, string, float, float, string> OntoPlaces => new()
     {
         { "a duck onto the ice-cream counter", "Duck", 13.9f, -0.5f, "Counter" },
@@ -66,7 +64,7 @@ public sealed class PlaygroundSceneTests() : CastSceneTest("Playground")
         Assert.Equal(Lawn, At(toy).Y, 2);
         foreach (var ride in new[] { "Stairs", "Trampoline", "HoseReel", "Bench", "LampPost", "IceCream" })
         {
-            Assert.True(Order(toy) > Order(ride), $"{toy} draws behind {ride}");
+            Assert.True(DrawOrder(toy) > DrawOrder(ride), $"{toy} draws behind {ride}");
         }
     }
 
