@@ -51,7 +51,14 @@ internal sealed class ConsoleLogProvider : ILoggerProvider
 
         lock (_gate)
         {
-            (toErrors ? _errors : _output).WriteLine(line);
+            try
+            {
+                (toErrors ? _errors : _output).WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // Output sent to a full disk or a closed pipe: the line is lost, the game goes on.
+            }
         }
     }
 

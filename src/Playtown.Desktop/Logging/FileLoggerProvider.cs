@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Extensions.Logging;
 
 namespace Playtown.Desktop.Logging;
@@ -7,7 +8,8 @@ namespace Playtown.Desktop.Logging;
 /// Appends log lines to one file, a line per entry with the time, level, category and message, each run
 /// opened by a line saying when it started, which version and which data folder. The file is kept under
 /// <see cref="DefaultCap"/> bytes: when it grows past that, it becomes NAME.1 (replacing the one before) and a
-/// new file starts. A file that cannot be opened leaves the provider silent instead of stopping the game.
+/// new file starts. Nothing here ever throws at the game: a file that cannot be opened leaves the provider
+/// silent, and a line that cannot be written (a full disk) is dropped while the next ones are tried again.
 /// </summary>
 internal sealed class FileLoggerProvider : ILoggerProvider
 {
@@ -16,12 +18,24 @@ internal sealed class FileLoggerProvider : ILoggerProvider
     private readonly Lock _gate = new();
     private readonly string _path;
     private readonly long _cap;
-    private StreamWriter? _writer;
+    private readonly Func<string, Stream> _open;
+    private Stream? _stream;
+    private long _length;
+
+    // The file was open once and lost at a move to NAME.1: the next line tries to open it again.
+    private bool _reopen;
 
     public FileLoggerProvider(string path, string? runStart = null, long cap = DefaultCap)
+        : this(path, runStart, cap, OpenForAppend)
+    {
+    }
+
+    /// <summary>With <paramref name="open"/> in place of the file system's append, for tests of a failing disk.</summary>
+    internal FileLoggerProvider(string path, string? runStart, long cap, Func<string, Stream> open)
     {
         _path = path;
         _cap = cap;
+        _open = open;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -30,7 +44,7 @@ internal sealed class FileLoggerProvider : ILoggerProvider
                 KeepAsPrevious();
             }
 
-            _writer = Open();
+            Open();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,23 +59,22 @@ internal sealed class FileLoggerProvider : ILoggerProvider
 
     public string PreviousPath => _path + ".1";
 
+    /// <summary>Lines that could not be written (a full disk, a file gone bad), dropped since start.</summary>
+    public int DroppedLines { get; private set; }
+
     public ILogger CreateLogger(string categoryName) => new FileLogger(this, categoryName);
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _writer?.Dispose();
+            _reopen = false;
+            Close();
         }
     }
 
     internal void Write(string category, LogLevel level, string message, Exception? exception)
     {
-        if (_writer is null)
-        {
-            return;
-        }
-
         var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {LevelName(level)} {category}: {message}");
         WriteLine(exception is null ? line : line + Environment.NewLine + exception);
     }
@@ -70,31 +83,72 @@ internal sealed class FileLoggerProvider : ILoggerProvider
     {
         lock (_gate)
         {
-            if (_writer is null)
+            if (_stream is null && !_reopen)
             {
                 return;
             }
 
             try
             {
-                if (_writer.BaseStream.Length >= _cap)
+                if (_stream is null || _length >= _cap)
                 {
-                    _writer.Dispose();
-                    _writer = null;
-                    KeepAsPrevious();
-                    _writer = Open();
+                    Rotate();
                 }
 
-                _writer.WriteLine(text);
+                // Unbuffered, so that a write that fails leaves nothing behind to fail again at the close.
+                var bytes = Encoding.UTF8.GetBytes(text + "\n");
+                _stream!.Write(bytes);
+                _length += bytes.Length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down; the console still has the line.
+                DroppedLines++;
             }
         }
     }
 
-    private StreamWriter Open() => new(new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    private void Rotate()
+    {
+        if (_stream is not null)
+        {
+            Close();
+            _reopen = true;
+            try
+            {
+                KeepAsPrevious();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The same file goes on growing rather than losing what follows.
+            }
+        }
+
+        Open();
+        _reopen = false;
+    }
+
+    private void Open()
+    {
+        _stream = _open(_path);
+        _length = _stream.CanSeek ? _stream.Length : 0;
+    }
+
+    private void Close()
+    {
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing is buffered here; whatever the stream could not hand to the disk is lost either way.
+        }
+    }
+
+    private static FileStream OpenForAppend(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 
     private void KeepAsPrevious() => File.Move(_path, PreviousPath, overwrite: true);
 

@@ -1,3 +1,5 @@
+using Playtown.Engine.Storage;
+
 namespace Playtown.Engine.Content;
 
 /// <summary>
@@ -45,13 +47,23 @@ internal static class CacheEntries
         return entry;
     }
 
-    /// <summary>Writes <paramref name="header"/> then <paramref name="payload"/> as the entry at <paramref name="path"/>; a failure leaves no entry.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload)
+    /// <summary>
+    /// Writes <paramref name="header"/> then <paramref name="payload"/> as the entry at <paramref name="path"/>;
+    /// a failure leaves no entry. A disk that would keep less than its reserve free gets no entry at all:
+    /// returns false then, true otherwise (written or failed).
+    /// </summary>
+    public static bool Write(string path, ReadOnlySpan<byte> header, ReadOnlySpan<byte> payload, DiskSpace space)
     {
+        var folder = Path.GetDirectoryName(path)!;
+        if (!space.HasRoomFor(folder, header.Length + payload.Length))
+        {
+            return false;
+        }
+
         var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 stream.Write(header);
@@ -64,14 +76,21 @@ internal static class CacheEntries
         {
             TryDelete(temp);
         }
+
+        return true;
     }
+
+    /// <summary>Names <paramref name="folder"/> as a cache that gives all its entries up when a save finds the disk full.</summary>
+    public static void GivesWayToSaves(string folder, string extension, DiskSpace space) =>
+        space.AddCache(folder, () => Trim(folder, extension, maxBytes: 0, keepRecent: TimeSpan.Zero));
 
     /// <summary>
     /// Deletes the entries (files ending in <paramref name="extension"/>, and temporary files left by a write
     /// that never finished) used longest ago until the folder holds at most <paramref name="maxBytes"/>,
-    /// sparing those used within <see cref="KeepRecent"/>. Returns the bytes deleted.
+    /// sparing those used within <paramref name="keepRecent"/> (<see cref="KeepRecent"/> unless given). Returns
+    /// the bytes deleted.
     /// </summary>
-    public static long Trim(string folder, string extension, long maxBytes)
+    public static long Trim(string folder, string extension, long maxBytes, TimeSpan? keepRecent = null)
     {
         FileInfo[] files;
         try
@@ -101,7 +120,7 @@ internal static class CacheEntries
             }
         }
 
-        var spare = DateTime.UtcNow - KeepRecent;
+        var spare = DateTime.UtcNow - (keepRecent ?? KeepRecent);
         var total = entries.Sum(e => e.Length);
         long deleted = 0;
         foreach (var (path, length, used) in entries.OrderBy(e => e.Used))

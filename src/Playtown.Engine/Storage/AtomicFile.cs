@@ -9,11 +9,26 @@ namespace Playtown.Engine.Storage;
 /// Replaces a file so that a crash at any moment leaves either the old content or the new, never half of it:
 /// write a temporary file beside it, flush it to the disk, rename it over the old one, then flush the folder
 /// so the rename itself survives a power cut. A process killed mid-write leaves its temporary file; the next
-/// start removes those (<see cref="RemoveLeftovers"/>).
+/// start removes those (<see cref="RemoveLeftovers"/>). A disk too full for the write first takes back the
+/// caches' room (<see cref="DiskSpace.GiveWay"/>).
 /// </summary>
 public static partial class AtomicFile
 {
-    public static void Write(string path, Action<Stream> write)
+    /// <summary>Writes the file through <paramref name="write"/>; on a full disk the caches of <paramref name="space"/> (the machine's unless given) give way first.</summary>
+    public static void Write(string path, Action<Stream> write, DiskSpace? space = null)
+    {
+        try
+        {
+            WriteOnce(path, write);
+        }
+        catch (IOException e) when (DiskSpace.IsFull(e) && (space ?? DiskSpace.Local).GiveWay() > 0)
+        {
+            // What the child made comes before pictures and sounds that can be drawn again.
+            WriteOnce(path, write);
+        }
+    }
+
+    private static void WriteOnce(string path, Action<Stream> write)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);

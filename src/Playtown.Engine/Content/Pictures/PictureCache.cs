@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Playtown.Engine.Storage;
 
 namespace Playtown.Engine.Content.Pictures;
 
@@ -19,9 +20,18 @@ internal sealed class PictureCache
     private const long MaxBytes = 1L << 30;
 
     private readonly string? _folder;
+    private readonly DiskSpace _space;
     private int _trimmed;
 
-    public PictureCache(string? folder) => _folder = folder is null ? null : Path.Combine(folder, "pictures");
+    public PictureCache(string? folder, DiskSpace? space = null)
+    {
+        _folder = folder is null ? null : Path.Combine(folder, "pictures");
+        _space = space ?? DiskSpace.Local;
+        if (_folder is not null)
+        {
+            CacheEntries.GivesWayToSaves(_folder, ".px", _space);
+        }
+    }
 
     public string? Folder => _folder;
 
@@ -40,11 +50,12 @@ internal sealed class PictureCache
         return _folder is null ? null : CacheEntries.Read(PathOf(key), Decode, out wasBroken);
     }
 
-    public void Write(string key, RasterImage image)
+    /// <summary>Keeps the entry; false when the disk is too full for it to be kept.</summary>
+    public bool Write(string key, RasterImage image)
     {
         if (_folder is null)
         {
-            return;
+            return true;
         }
 
         var header = new byte[HeaderSize];
@@ -53,13 +64,18 @@ internal sealed class PictureCache
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), image.Width);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), image.Height);
         SHA256.HashData(image.Rgba, header.AsSpan(16, 32));
-        CacheEntries.Write(PathOf(key), header, image.Rgba);
+        if (!CacheEntries.Write(PathOf(key), header, image.Rgba, _space))
+        {
+            return false;
+        }
 
         // A picture drawn anew is a changed one, most likely: the first of a run makes room for it.
         if (Interlocked.Exchange(ref _trimmed, 1) == 0)
         {
             CacheEntries.Trim(_folder, ".px", MaxBytes);
         }
+
+        return true;
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".px");

@@ -36,6 +36,7 @@ public sealed class PictureLibrary
     private IReadOnlyList<string>? _names;
     private int _drawn;
     private int _fromCache;
+    private int _heldBack;
 
     internal PictureLibrary(string contentRoot, ContentDiagnostics diagnostics, ILogger log, IPictureRasterizer? rasterizer, string? cacheFolder, float scale, int atlasSize = 2048)
     {
@@ -258,7 +259,11 @@ public sealed class PictureLibrary
         }
 
         Interlocked.Increment(ref _drawn);
-        _cache.Write(key, image);
+        if (!_cache.Write(key, image) && Interlocked.Exchange(ref _heldBack, 1) == 0)
+        {
+            _log.LogInformation("The disk is nearly full: drawn pictures are not kept for the next start, so that saves find room");
+        }
+
         return new Prepared(name, image, meta);
     }
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Playtown.Engine.Audio;
+using Playtown.Engine.Storage;
 
 namespace Playtown.Engine.Content.Sound;
 
@@ -21,9 +22,18 @@ internal sealed class SoundCache
     private const long MaxBytes = 256L << 20;
 
     private readonly string? _folder;
+    private readonly DiskSpace _space;
     private int _trimmed;
 
-    public SoundCache(string? folder) => _folder = folder is null ? null : Path.Combine(folder, "sounds");
+    public SoundCache(string? folder, DiskSpace? space = null)
+    {
+        _folder = folder is null ? null : Path.Combine(folder, "sounds");
+        _space = space ?? DiskSpace.Local;
+        if (_folder is not null)
+        {
+            CacheEntries.GivesWayToSaves(_folder, ".snd", _space);
+        }
+    }
 
     public static string Key(byte[] recipe)
     {
@@ -40,11 +50,12 @@ internal sealed class SoundCache
     public AudioClip? TryRead(string key, string name) =>
         _folder is null ? null : CacheEntries.Read(PathOf(key), stream => Decode(stream, name), out _);
 
-    public void Write(string key, AudioClip clip)
+    /// <summary>Keeps the entry; false when the disk is too full for it to be kept.</summary>
+    public bool Write(string key, AudioClip clip)
     {
         if (_folder is null)
         {
-            return;
+            return true;
         }
 
         var samples = MemoryMarshal.AsBytes(clip.Samples.AsSpan());
@@ -55,11 +66,17 @@ internal sealed class SoundCache
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(12), clip.Channels);
         BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), clip.Samples.Length);
         SHA256.HashData(samples, header.AsSpan(20, 32));
-        CacheEntries.Write(PathOf(key), header, samples);
+        if (!CacheEntries.Write(PathOf(key), header, samples, _space))
+        {
+            return false;
+        }
+
         if (Interlocked.Exchange(ref _trimmed, 1) == 0)
         {
             CacheEntries.Trim(_folder, ".snd", MaxBytes);
         }
+
+        return true;
     }
 
     internal string PathOf(string key) => Path.Combine(_folder ?? string.Empty, key + ".snd");

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Logging;
 
-namespace Playtown.Desktop.Tests;
+namespace Playtown.Desktop.Tests.Logging;
 
 public sealed class ConsoleLogTests
 {
@@ -31,5 +31,13 @@ public sealed class ConsoleLogTests
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("\e[30m\e[41mfail\e[39m\e[22m\e[49m: Playtown[0] It broke System.InvalidOperationException: boom second line", lines[0], StringComparison.Ordinal);
         Assert.Equal("fail: Playtown[0] Plain", lines[1]);
+    }
+
+    [Fact]
+    public void AConsoleThatCannotBeWritten_LosesTheLine_AndNothingIsThrown()
+    {
+        using var full = new StreamWriter(new FullDisk { IsFull = true }.Open("stdout")) { AutoFlush = true };
+
+        new ConsoleLogProvider(full, full).CreateLogger("Playtown").LogError("Into a full disk");
     }
 }

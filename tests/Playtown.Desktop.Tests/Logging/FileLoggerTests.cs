@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Desktop.Logging;
 
-namespace Playtown.Desktop.Tests;
+namespace Playtown.Desktop.Tests.Logging;
 
 public sealed class FileLoggerTests : IDisposable
 {
@@ -58,6 +58,40 @@ public sealed class FileLoggerTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("==== ", StringComparison.Ordinal) && l.EndsWith(" playtown 1.0 starts; data in /elsewhere ====", StringComparison.Ordinal));
         Assert.EndsWith("The next run", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
         Assert.Contains("Line 9 of a long run", File.ReadAllText(path) + File.ReadAllText(path + ".1"), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, bool, bool, bool> FullDisks => new()
+    {
+        { "fills up during the run", false, false, false },
+        { "full from the start", true, false, false },
+        { "full, and the file fails as it is closed", true, true, false },
+        { "so full the file cannot even be opened", true, false, true },
+    };
+
+    /// <summary>Logging never throws at the game, not even at the close on quitting; once there is room again the lines go on.</summary>
+    [Theory]
+    [MemberData(nameof(FullDisks))]
+    public void AFullDisk_NeverThrows_AndTheLinesGoOnOnceThereIsRoom(string disk, bool fullAtStart, bool failsAtClose, bool refusesToOpen)
+    {
+        var file = new FullDisk { IsFull = fullAtStart, FailsAtClose = failsAtClose, RefusesToOpen = refusesToOpen };
+        var provider = new FileLoggerProvider(Path.Combine(_folder, "playtown.log"), "playtown starts", FileLoggerProvider.DefaultCap, file.Open);
+        var log = provider.CreateLogger("Playtown");
+
+        log.LogInformation("Before");
+        file.IsFull = true;
+        log.LogError(new IOException("disk full"), "Lost");
+        file.IsFull = false;
+        log.LogInformation("After");
+        file.IsFull = true;
+        provider.Dispose();
+        provider.Dispose();
+        log.LogInformation("After the end");
+
+        Assert.DoesNotContain("Lost", file.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("After the end", file.Text, StringComparison.Ordinal);
+        Assert.Equal(!refusesToOpen, file.Text.Contains("info Playtown: After\n", StringComparison.Ordinal));
+        Assert.Equal(!fullAtStart, file.Text.Contains("info Playtown: Before\n", StringComparison.Ordinal));
+        Assert.True(refusesToOpen || provider.DroppedLines >= 1, disk);
     }
 
     public void Dispose()
