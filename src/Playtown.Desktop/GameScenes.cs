@@ -13,7 +13,8 @@ namespace Playtown.Desktop;
 /// </summary>
 internal static class GameScenes
 {
-    public static void Register(Runtime runtime, GameOptions options, float pictureScale = 1f)
+    /// <summary>Fills the build list; <paramref name="library"/>, when given, is the content already open (else it is opened).</summary>
+    public static void Register(Runtime runtime, GameOptions options, float pictureScale = 1f, ContentLibrary? library = null)
     {
         if (options.BenchSprites > 0)
         {
@@ -21,17 +22,22 @@ internal static class GameScenes
             return;
         }
 
-        var root = ContentLibrary.FindRoot();
-        if (root is not null && File.Exists(Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName)))
-        {
-            var library = new ContentLibrary(new ContentOptions { Root = root, Log = runtime.Log, Definition = runtime.Definition, CacheFolder = runtime.Paths.CacheFolder, Rasterizer = new Svg.SvgRasterizer(), PictureScale = pictureScale });
-            library.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
-        }
+        library ??= OpenContent(runtime.Log, runtime.Definition, runtime.Paths.CacheFolder, pictureScale);
+        library?.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
 
         if (runtime.Scenes.IndexOf(DemoScene.Name) < 0)
         {
             runtime.Scenes.Add(new SceneEntry(DemoScene.Name, DemoScene.Build));
         }
+    }
+
+    /// <summary>The content folder's library, or null when there is no content folder with a build list.</summary>
+    public static ContentLibrary? OpenContent(ILogger log, GameDefinition definition, string cacheFolder, float pictureScale = 1f)
+    {
+        var root = ContentLibrary.FindRoot();
+        return root is not null && File.Exists(Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName))
+            ? new ContentLibrary(new ContentOptions { Root = root, Log = log, Definition = definition, CacheFolder = cacheFolder, Rasterizer = new Svg.SvgRasterizer(), PictureScale = pictureScale })
+            : null;
     }
 
     /// <summary>The build index named by <paramref name="scene"/> (a name or an index); entry 0 when it names none, with a log line.</summary>

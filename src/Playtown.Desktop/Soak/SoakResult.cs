@@ -5,6 +5,9 @@ internal sealed class SoakResult
 {
     public int Seed { get; init; }
 
+    /// <summary>The places the run was kept to (all when empty), for the replay.</summary>
+    public IReadOnlyList<string> Scenes { get; init; } = [];
+
     public int Actions { get; set; }
 
     public int RestoresChecked { get; set; }
@@ -29,6 +32,9 @@ internal sealed class SoakResult
 
     public void Visit(string scene) => ByScene[scene] = ByScene.GetValueOrDefault(scene) + 1;
 
+    /// <summary>The command that plays this run again, up to its last action.</summary>
+    public string Replay => $"soak --seed {Seed} --actions {Actions}{string.Concat(Scenes.Select(s => " --scene " + s))} --verbose";
+
     public void WriteTo(TextWriter output)
     {
         output.WriteLine($"soak: seed {Seed}, {Actions} actions in {Elapsed.TotalSeconds:0.0} s, {RestoresChecked} restores checked");
@@ -41,6 +47,6 @@ internal sealed class SoakResult
 
         output.WriteLine(Difference is null
             ? "  no difference: every restore matched its save, nothing was lost, the log holds no error"
-            : $"  first difference after action {Actions}: {Difference}\n  replay: soak --seed {Seed} --actions {Actions} --verbose");
+            : $"  first difference after action {Actions}: {Difference}\n  replay: {Replay}");
     }
 }

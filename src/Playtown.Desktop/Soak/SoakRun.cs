@@ -1,8 +1,12 @@
 using System.Diagnostics;
+using System.Runtime;
+using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Tweening;
 using Playtown.Game;
+using Playtown.Game.App;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 
@@ -22,6 +26,19 @@ internal sealed class SoakRun : IDisposable
     // Just after the record has been applied, before the characters are re-seated.
     private const float AppliedSeconds = 1.1f;
 
+    // The loading scene takes four seconds; a place that has not opened after this long never will.
+    private const float MaxLoadingSeconds = 12f;
+
+    private const float LoadingTouchSeconds = 0.5f;
+
+    // The longest ride a seat gives (a slide's climb and slide down) with room to spare.
+    private const float MaxRideSeconds = 6f;
+
+    private const float RestStepSeconds = 0.25f;
+
+    // About what one place with its pictures takes.
+    private const long HeapBeforeAPlace = 128L << 20;
+
     // Loaded to end a game: the play scene and everything in it are taken down.
     private const string ProcessEndScene = "(the process ends)";
 
@@ -32,8 +49,10 @@ internal sealed class SoakRun : IDisposable
     private readonly bool _ownsFolder;
     private readonly SoakResult _result;
     private readonly List<int> _playScenes = [];
+    private readonly SoakLog _contentLog = new();
     private HeadlessHost _host = null!;
     private SoakChild _child = null!;
+    private ContentLibrary? _content;
     private int _scene = -1;
     private int _errorsSeen;
 
@@ -44,7 +63,8 @@ internal sealed class SoakRun : IDisposable
         _random = new Random(options.Seed);
         _ownsFolder = options.DataFolder is null;
         _folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-soak-" + Guid.NewGuid().ToString("N"));
-        _result = new SoakResult { Seed = options.Seed };
+        _result = new SoakResult { Seed = options.Seed, Scenes = options.Scenes };
+        GameStatics.TakeFreshValues();
     }
 
     public SoakResult Run()
@@ -52,6 +72,11 @@ internal sealed class SoakRun : IDisposable
         var clock = Stopwatch.StartNew();
         StartGame();
         FindPlayScenes();
+
+        // The look-around made what the first scenes make for the whole process (the ads); the game the child
+        // plays starts in a play scene without them, as one started with --scene does.
+        StopGame();
+        StartGame();
         if (_playScenes.Count == 0)
         {
             _result.Difference = "no play scene to soak";
@@ -63,6 +88,11 @@ internal sealed class SoakRun : IDisposable
         {
             _result.Actions++;
             var did = Act();
+            if (_result.Passed && !IsInItsScene)
+            {
+                did += FollowTheWayOn();
+            }
+
             if (_options.Verbose)
             {
                 _output.WriteLine($"#{_result.Actions} {SceneName}: {did}");
@@ -181,6 +211,66 @@ internal sealed class SoakRun : IDisposable
         _scene = scene;
         _host.Runtime.Scenes.Load(scene);
         _host.Step();
+        return Arrive(saved);
+    }
+
+    private string SceneNameOf(int scene) => _host.Runtime.Scenes.BuildList[scene].Name;
+
+    private bool IsInItsScene => SceneName == SceneNameOf(_scene);
+
+    /// <summary>
+    /// A door of the place led on through the loading scene: the child waits (touching the screen now and
+    /// then) until the next place opens, whose restore is checked as after any other way in. A run kept to
+    /// some places is led back into the one it left.
+    /// </summary>
+    private string FollowTheWayOn()
+    {
+        var from = SceneNameOf(_scene);
+        if (_playScenes.Contains(_host.Runtime.Scenes.IndexOf(SceneName)))
+        {
+            // A way on without the loading scene: the place has started already, too late to check its restore.
+            _scene = _host.Runtime.Scenes.IndexOf(SceneName);
+            _result.Visit(SceneName);
+            return $"; {from} led on to {SceneName}";
+        }
+
+        var next = GameManager.Instance.sceneNumber;
+        if (!_playScenes.Contains(next))
+        {
+            next = _scene;
+            GameManager.Instance.sceneNumber = next;
+        }
+
+        var saved = ReadSave(next);
+        var name = SceneNameOf(next);
+        for (var waited = 0f; SceneName != name && waited < MaxLoadingSeconds; waited += LoadingTouchSeconds)
+        {
+            if (_random.Next(3) == 0)
+            {
+                _child.Pan();
+            }
+            else
+            {
+                _host.StepSeconds(LoadingTouchSeconds);
+            }
+        }
+
+        if (SceneName != name)
+        {
+            _result.Difference = $"{from} led to {SceneName}, which did not lead on to {name} within {MaxLoadingSeconds} s";
+            return "";
+        }
+
+        _scene = next;
+        _result.Count("door");
+        return $"; {from} led through the loading scene to {name}{Arrive(saved)}";
+    }
+
+    // The scene has just been loaded: the record is applied a second after its first frame, the characters
+    // are re-seated a second after that.
+    private string Arrive(MyLevelData? saved)
+    {
+        ReleaseMemory();
         _host.StepSeconds(AppliedSeconds);
         _result.Visit(SceneName);
         if (StateSaverAndLoader.instance is not { IsDestroyed: false } saver || saved is null)
@@ -196,8 +286,10 @@ internal sealed class SoakRun : IDisposable
         }
 
         // A second later the characters take their seats again by their own rules, which may order their
-        // parts afresh; everything else must still be as saved.
+        // parts afresh (and a seat that is a ride takes them round once more); once all is at rest, everything
+        // else must still be as saved.
         _host.StepSeconds(SettleSeconds - AppliedSeconds);
+        WaitForRest(saver);
         if (_result.Passed && SavedSceneCheck.FirstDifference(saver, saved, charactersReseated: true) is { } later)
         {
             _result.Difference = $"{SceneName} after the characters' re-seating: {later}";
@@ -206,10 +298,19 @@ internal sealed class SoakRun : IDisposable
         return ", restored";
     }
 
+    private void WaitForRest(StateSaverAndLoader saver)
+    {
+        var tweens = _host.Runtime.System<TweenSystem>();
+        for (var waited = 0f; waited < MaxRideSeconds && saver.arrayOfObjectStateToSave.Any(i => i is { IsDestroyed: false } && tweens.HasTweens(i.Transform)); waited += RestStepSeconds)
+        {
+            _host.StepSeconds(RestStepSeconds);
+        }
+    }
+
     private MyLevelData? ReadSave(int scene)
     {
         SaveWriter.Of(_host.Runtime).Flush();
-        var path = Path.Combine(_host.Runtime.Paths.DataFolder, _host.Runtime.Scenes.BuildList[scene].Name + ".dat");
+        var path = Path.Combine(_host.Runtime.Paths.DataFolder, SceneNameOf(scene) + ".dat");
         return LevelSaveFile.Exists(path) && LevelSaveFile.TryRead(path, out var record, out _) ? record : null;
     }
 
@@ -227,8 +328,15 @@ internal sealed class SoakRun : IDisposable
 
     private void StartGame()
     {
+        // A new process: no singleton, subscriber or remembered value of the game before it.
+        GameStatics.Reset();
         _host = new HeadlessHost(_options.Seed, dataFolder: _folder, definition: PlaytownGame.Definition);
-        GameScenes.Register(_host.Runtime, new GameOptions());
+        _contentLog.Target = _host.Logs;
+
+        // The content is the same for every game of the run, as a second process would read it from the disk
+        // cache: it is opened once, and only the first game pays for drawing the pictures.
+        _content ??= GameScenes.OpenContent(_contentLog, PlaytownGame.Definition, _host.Runtime.Paths.CacheFolder);
+        GameScenes.Register(_host.Runtime, new GameOptions(), library: _content);
         _child = new SoakChild(_host, _random);
         _errorsSeen = 0;
     }
@@ -263,6 +371,17 @@ internal sealed class SoakRun : IDisposable
         _host = null!;
     }
 
+    // The soak leaves places and ends games far faster than a child: what the places and games before held is
+    // given back to the system as each place opens, as a process's end or a child's pace would let it go.
+    private static void ReleaseMemory()
+    {
+        if (GC.GetGCMemoryInfo().HeapSizeBytes > HeapBeforeAPlace)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
+    }
+
     // A play scene has a touch dispatcher; the others (start-up, loading, menus) lead elsewhere by themselves.
     private void FindPlayScenes()
     {
@@ -276,6 +395,7 @@ internal sealed class SoakRun : IDisposable
 
             _host.Runtime.Scenes.Load(i);
             _host.Step();
+            ReleaseMemory();
             if (MainScript.instance is { IsDestroyed: false } dispatcher && dispatcher.SceneObject.Scene.Name == list[i].Name)
             {
                 _playScenes.Add(i);

@@ -62,6 +62,57 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Brings every tween of <paramref name="target"/> that would end by itself to its end value at once and
+    /// runs its completion now; endless and paused tweens go on as they are. Returns how many were finished.
+    /// Completions may start new tweens, which run as usual (call again to finish those too).
+    /// </summary>
+    public int FinishAll(object target)
+    {
+        var t = Normalize(target);
+        List<Action>? completions = null;
+        var finished = 0;
+        for (var i = 0; i < _orderCount; i++)
+        {
+            ref var d = ref _slots[_order[i]];
+            if (d.Killed || d.Paused || d.Loops < 0 || !ReferenceEquals(d.Target, t) || IsGone(ref d))
+            {
+                continue;
+            }
+
+            if (!d.Started)
+            {
+                Begin(ref d);
+            }
+
+            d.Pass = Math.Max(d.Pass, d.Loops - 1);
+            d.Killed = true;
+            finished++;
+            if (d.OnComplete is { } done)
+            {
+                (completions ??= []).Add(done);
+            }
+
+            // Last use of d: a value callback may start tweens and grow the pool.
+            Apply(ref d, PassProgress(ref d, 1f));
+        }
+
+        // Run here rather than through the frame's buffer, which may be running this very call.
+        foreach (var done in completions ?? [])
+        {
+            try
+            {
+                done();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Log.LogError(ex, "A tween's completion failed: {Message}", ex.Message);
+            }
+        }
+
+        return finished;
+    }
+
     /// <summary>Whether <paramref name="target"/> has a tween that has not ended.</summary>
     public bool HasTweens(object target)
     {

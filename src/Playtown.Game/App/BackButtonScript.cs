@@ -27,7 +27,7 @@ public sealed class BackButtonScript : Component
         }
 
         stop = true;
-        SceneSave.Save();
+        SceneSave.Save(leaving: true);
         Runtime.Scenes.LoadAsync(goToSceneName);
     }
 }

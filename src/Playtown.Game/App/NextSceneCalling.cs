@@ -21,13 +21,13 @@ public sealed class NextSceneCalling : Component
 
     public void CAllingnextScene2()
     {
-        SceneSave.Save();
+        SceneSave.Save(leaving: true);
         Runtime.Scenes.Load(MainMEnuPlaybtn.LoadingSceneIndex);
     }
 
     public void CAllingnextScene()
     {
-        SceneSave.Save();
+        SceneSave.Save(leaving: true);
         Runtime.Scenes.Load(DirectSceneIndex);
     }
 

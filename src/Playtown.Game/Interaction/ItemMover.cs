@@ -169,6 +169,24 @@ public sealed class ItemMover : Component
         objectToScale.LocalScale = new Vector3(s, s, s);
     }
 
+    /// <summary>What the finger holds lands now, as if the finger had lifted: a place about to be left is saved at rest.</summary>
+    public void LetGo()
+    {
+        if (!stop)
+        {
+            return;
+        }
+
+        if (selectedItem is { IsDestroyed: false } item)
+        {
+            Release(item);
+        }
+
+        stop = false;
+        CameraController.stop = false;
+        selectedItem = null;
+    }
+
     /// <summary>The draw-only lift, shadow and squash of held and landing objects.</summary>
     internal HoldAndLanding Feel => _feel;
 

@@ -204,7 +204,7 @@ public sealed partial class StateSaverAndLoader : Component
     {
         if (instance == this)
         {
-            SaveTheState();
+            SaveBeforeLeaving();
         }
     }
 }

@@ -2,6 +2,9 @@ using Playtown.Desktop.Soak;
 
 namespace Playtown.Desktop.Tests.Soak;
 
+/// <summary>The soak puts the game's statics back as a new process has them: nothing else may run a game meanwhile.</summary>
+[CollectionDefinition(nameof(SoakRunTests), DisableParallelization = true)]
+[Collection(nameof(SoakRunTests))]
 public sealed class SoakRunTests
 {
     [Theory]

@@ -1,14 +1,15 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Playtown.Game.Tests;
+namespace Playtown.Game;
 
 /// <summary>
 /// Puts every static field of the game's assemblies back to the value a fresh process gives it, so that no
-/// singleton, event subscriber or remembered object of one test is seen by the next. The fresh values are
-/// taken once, when the test assembly loads, before any test has run game code; nothing is listed by hand.
+/// singleton, event subscriber or remembered object of one game is seen by the next one made in the same
+/// process (tests, the soak's restarts). The fresh values are taken once, by <see cref="TakeFreshValues"/>
+/// before any game code has run; nothing is listed by hand.
 /// </summary>
-internal static class GameStatics
+public static class GameStatics
 {
     private const BindingFlags StaticFields = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -25,9 +26,16 @@ internal static class GameStatics
     /// <summary>Every static field the reset puts back, as "Type.field".</summary>
     public static IEnumerable<string> Names => s_slots.Select(s => s.Name);
 
-    [ModuleInitializer]
-    internal static void TakeFreshValues()
+    private static int s_taken;
+
+    /// <summary>Notes the fresh values; only the first call counts, so call it before the first game is made.</summary>
+    public static void TakeFreshValues()
     {
+        if (Interlocked.Exchange(ref s_taken, 1) != 0)
+        {
+            return;
+        }
+
         var slots = new List<Slot>();
         var unresettable = new List<string>();
         foreach (var type in Assemblies.SelectMany(a => a.GetTypes()))
