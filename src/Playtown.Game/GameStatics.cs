@@ -40,8 +40,9 @@ public static class GameStatics
         var unresettable = new List<string>();
         foreach (var type in Assemblies.SelectMany(a => a.GetTypes()))
         {
-            // Compiler-made types hold cached lambdas and constant data, which are recreated or never change.
-            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<'))
+            // Compiler-made types hold cached lambdas and constant data, which are recreated or never change; this
+            // class keeps the fresh values themselves.
+            if (type == typeof(GameStatics) || type.IsDefined(typeof(CompilerGeneratedAttribute), false) || type.Name.StartsWith('<'))
             {
                 continue;
             }

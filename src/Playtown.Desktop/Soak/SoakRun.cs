@@ -70,6 +70,21 @@ internal sealed class SoakRun : IDisposable
     public SoakResult Run()
     {
         var clock = Stopwatch.StartNew();
+        if (Start())
+        {
+            while (_result.Passed && !IsDone(clock))
+            {
+                Do(Act);
+            }
+        }
+
+        _result.Elapsed = clock.Elapsed;
+        return _result;
+    }
+
+    /// <summary>The game the child plays, started in one of the play scenes; false when there is none.</summary>
+    internal bool Start()
+    {
         StartGame();
         FindPlayScenes();
 
@@ -80,29 +95,35 @@ internal sealed class SoakRun : IDisposable
         if (_playScenes.Count == 0)
         {
             _result.Difference = "no play scene to soak";
-            return _result;
+            return false;
         }
 
         Enter(_playScenes[_random.Next(_playScenes.Count)]);
-        while (_result.Passed && !IsDone(clock))
+        return true;
+    }
+
+    /// <summary>The game being played.</summary>
+    internal HeadlessHost Host => _host;
+
+    internal SoakResult Result => _result;
+
+    /// <summary>One action of the child, then whatever the game led on to, and the checks.</summary>
+    internal string Do(Func<string> act)
+    {
+        _result.Actions++;
+        var did = act();
+        if (_result.Passed && !IsInItsScene)
         {
-            _result.Actions++;
-            var did = Act();
-            if (_result.Passed && !IsInItsScene)
-            {
-                did += FollowTheWayOn();
-            }
-
-            if (_options.Verbose)
-            {
-                _output.WriteLine($"#{_result.Actions} {SceneName}: {did}");
-            }
-
-            _result.Difference ??= Check();
+            did += FollowTheWayOn();
         }
 
-        _result.Elapsed = clock.Elapsed;
-        return _result;
+        if (_options.Verbose)
+        {
+            _output.WriteLine($"#{_result.Actions} {SceneName}: {did}");
+        }
+
+        _result.Difference ??= Check();
+        return did;
     }
 
     public void Dispose()
@@ -175,13 +196,13 @@ internal sealed class SoakRun : IDisposable
         return did;
     }
 
-    // The back key's way out: save, then another play scene (or this one again).
+    // The back key's way out: the last save of the place, then another play scene (or this one again).
     private string Leave()
     {
         var from = SceneName;
         if (StateSaverAndLoader.instance is { IsDestroyed: false } current)
         {
-            current.SaveTheState();
+            current.SaveBeforeLeaving();
         }
 
         var next = _playScenes[_random.Next(_playScenes.Count)];

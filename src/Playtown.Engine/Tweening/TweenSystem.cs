@@ -113,14 +113,14 @@ public sealed class TweenSystem : EngineSystem
         return finished;
     }
 
-    /// <summary>Whether <paramref name="target"/> has a tween that has not ended.</summary>
-    public bool HasTweens(object target)
+    /// <summary>Whether <paramref name="target"/> has a tween that has not ended; with <paramref name="endingOnly"/>, one that will end by itself (not endless, not paused).</summary>
+    public bool HasTweens(object target, bool endingOnly = false)
     {
         var t = Normalize(target);
         for (var i = 0; i < _orderCount; i++)
         {
             ref var d = ref _slots[_order[i]];
-            if (!d.Killed && ReferenceEquals(d.Target, t))
+            if (!d.Killed && ReferenceEquals(d.Target, t) && (!endingOnly || (d.Loops >= 0 && !d.Paused)))
             {
                 return true;
             }

@@ -27,7 +27,7 @@ public sealed class BackButtonScript : Component
         }
 
         stop = true;
-        SceneSave.Save(leaving: true);
+        SceneSave.Save();
         Runtime.Scenes.LoadAsync(goToSceneName);
     }
 }

@@ -21,13 +21,13 @@ public sealed class NextSceneCalling : Component
 
     public void CAllingnextScene2()
     {
-        SceneSave.Save(leaving: true);
+        SceneSave.Save();
         Runtime.Scenes.Load(MainMEnuPlaybtn.LoadingSceneIndex);
     }
 
     public void CAllingnextScene()
     {
-        SceneSave.Save(leaving: true);
+        SceneSave.Save();
         Runtime.Scenes.Load(DirectSceneIndex);
     }
 

@@ -37,6 +37,14 @@ public partial class Interactable
     /// </summary>
     public virtual void InteractedWith()
     {
+        if (IsBelowThePicture())
+        {
+            // Let go over the open character bar, which takes only people: left there, it would be lost under
+            // the picture once the bar closes.
+            ResetMe();
+            return;
+        }
+
         var physics = Runtime.System<PhysicsWorld>();
         var here = Position2D;
         var near = RentColliders();
@@ -179,6 +187,10 @@ public partial class Interactable
         });
     }
 
+    private bool IsBelowThePicture() =>
+        MainScript.instance is { IsDestroyed: false, bgTransform: { } bg } && bg.SceneObject.Get<SpriteRenderer>() is { } picture
+        && Transform.Position.Y < picture.Bounds.Min.Y;
+
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
     private void LandOnTheFloor()
     {
@@ -262,9 +274,12 @@ public partial class Interactable
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
     }
 
-    /// <summary>Glides onto <paramref name="point"/>; the area announces the arrival when the glide ends.</summary>
+    /// <summary>
+    /// Glides onto <paramref name="point"/> (its child by now); the area announces the arrival when the glide
+    /// ends. The glide ends on the point even when the point moves meanwhile (a see-saw's seat, a swing).
+    /// </summary>
     protected Tween GlideOnto(PlacingObjectData area, Transform point) =>
-        Transform.TweenPosition(point.Position, GlideSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
+        Transform.TweenLocalPosition(Vector3.Zero, GlideSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
 
     /// <summary>Puts the object inside an area without anchor points where it is: parent, home scale, the area's order.</summary>
     protected void ParentToArea(PlacingObjectData area)

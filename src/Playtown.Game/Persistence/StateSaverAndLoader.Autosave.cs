@@ -74,5 +74,6 @@ public sealed partial class StateSaverAndLoader
 
     // Something is in the finger or still on its way down, or the scene is in a state that a save would change.
     private bool IsChildBusy() =>
-        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen() || IsCharacterPanelShowing();
+        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen() || IsCharacterPanelShowing()
+        || IsAnySavedObjectMoving();
 }

@@ -39,6 +39,21 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
+    // A saved object on its way somewhere (a glide, a fall, a ride) would be saved in mid-air.
+    private bool IsAnySavedObjectMoving()
+    {
+        var tweens = Runtime.System<TweenSystem>();
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            if (item is { IsDestroyed: false } && tweens.HasTweens(item.Transform, endingOnly: true))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The last save before the place is left: settled first, then saved.</summary>
     public void SaveBeforeLeaving()
     {

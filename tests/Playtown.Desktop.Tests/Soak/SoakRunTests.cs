@@ -1,4 +1,8 @@
+using System.Numerics;
 using Playtown.Desktop.Soak;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Physics;
+using Playtown.Game.Props.Doors;
 
 namespace Playtown.Desktop.Tests.Soak;
 
@@ -39,5 +43,64 @@ public sealed class SoakRunTests
         result.WriteTo(output);
         Assert.True(result.Passed, output.ToString());
         Assert.True(result.RestoresChecked >= 2, output.ToString());
+    }
+
+    public static TheoryData<string[], string> Doors => new()
+    {
+        { ["Playroom"], "Playroom" },
+        { [], "Shop" },
+    };
+
+    /// <summary>
+    /// The playroom's town door leads through the loading scene: the soak waits there, then checks the place
+    /// that opens once it has started; a run kept to the playroom is led back into it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Doors))]
+    public void TheTownDoor_LeadsThroughTheLoadingScene_AndTheRunCheckedThePlaceItOpens(string[] keptTo, string opens)
+    {
+        using var output = new StringWriter();
+        using var run = new SoakRun(new SoakOptions { Seed = 3, Scenes = keptTo }, output);
+        Assert.True(run.Start());
+        while (run.Host.Runtime.Scenes.ActiveSceneName != "Playroom")
+        {
+            run.Do(() => Leave(run));
+        }
+
+        var restores = run.Result.RestoresChecked;
+        var did = run.Do(() => TapTheDoor(run));
+
+        Assert.True(run.Result.Passed, run.Result.Difference);
+        Assert.Contains($"led through the loading scene to {opens}", did, StringComparison.Ordinal);
+        Assert.Equal(opens, run.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(opens == "Playroom" ? restores + 1 : restores, run.Result.RestoresChecked);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "soak --seed 5 --actions 12 --verbose")]
+    [InlineData(new[] { "Shop", "Clinic" }, "soak --seed 5 --actions 12 --scene Shop --scene Clinic --verbose")]
+    public void TheReplayLine_KeepsTheRunToItsPlaces(string[] scenes, string replay) =>
+        Assert.Equal(replay, new SoakResult { Seed = 5, Actions = 12, Scenes = scenes }.Replay);
+
+    // A way into the playroom the soak does not know of: it goes on from wherever the game went.
+    private static string Leave(SoakRun run)
+    {
+        run.Host.Runtime.Scenes.Load(run.Host.Runtime.Scenes.IndexOf("Playroom"));
+        run.Host.StepSeconds(2.5f);
+        return "to the playroom";
+    }
+
+    private static string TapTheDoor(SoakRun run)
+    {
+        var door = run.Host.Runtime.FindComponent<TownDoor>()!.SceneObject.Get<Collider2D>()!.WorldBounds.Center;
+        var camera = Camera.Main(run.Host.Runtime)!;
+        camera.Transform.Position = camera.Transform.Position with { X = door.X };
+        run.Host.Step();
+        var at = camera.WorldToScreen(door);
+        run.Host.Tap(new Vector2(at.X, at.Y));
+
+        // The door swings open and the place is left two seconds later.
+        run.Host.StepSeconds(2.5f);
+        return "tap the town door";
     }
 }

@@ -34,6 +34,39 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void FinishAll_BringsWhatWouldEndToItsEndNow_AndLeavesEndlessTweensAndOtherTargetsAlone()
+    {
+        using var world = new TweenWorld();
+        var t = world.Create();
+        var other = world.Create("Other");
+        var completed = new List<string>();
+        var tweens = world.Runtime.System<TweenSystem>();
+
+        t.TweenPosition(new Vector3(4f, 0f, 0f), 1f).OnComplete(() =>
+        {
+            completed.Add("glide");
+            t.TweenPositionY(2f, 1f).OnComplete(() => completed.Add("ride"));
+        });
+        t.TweenScale(new Vector3(2f, 2f, 2f), 1f).SetDelay(5f).SetLoops(2, LoopType.Yoyo).OnComplete(() => completed.Add("pulse"));
+        t.TweenRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
+        other.TweenPositionX(1f, 1f).OnComplete(() => completed.Add("other"));
+        world.Run(0.25f);
+
+        Assert.Equal(2, tweens.FinishAll(t));
+        Assert.Equal(new Vector3(4f, 0f, 0f), t.Position);
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(["glide", "pulse"], completed);
+        Assert.Equal(1, tweens.FinishAll(t));
+        Assert.Equal(new Vector3(4f, 2f, 0f), t.Position);
+        Assert.Equal(0, tweens.FinishAll(t));
+
+        Assert.True(tweens.HasTweens(t));
+        Assert.False(tweens.HasTweens(t, endingOnly: true));
+        Assert.Equal(["glide", "pulse", "ride"], completed);
+        Assert.NotEqual(1f, other.Position.X);
+    }
+
+    [Fact]
     public void Completions_RunInTheOrderTheTweensFinished_EvenWithinOneFrame()
     {
         using var world = new TweenWorld();
