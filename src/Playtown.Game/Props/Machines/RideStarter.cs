@@ -5,23 +5,16 @@ namespace Playtown.Game.Props.Machines;
 
 /// <summary>
 /// A seat that sets its ride going when someone is put on it, as a tap on the ride would: a swing is pushed
-/// off, and a see-saw seat that is up (<see cref="onlyWhenRaised"/>) comes down under its rider's weight. The
-/// ride's own state changer, on the seat or above it, does the moving, so its saved count stays true.
+/// off; a see-saw tips the other way, so that a rider put on the raised seat comes down under their weight
+/// and one put on the lowered seat pushes off and goes up. The ride's own state changer, on the seat or above
+/// it, does the moving, so its saved count stays true.
 /// </summary>
 public sealed class RideStarter : RideMachine
 {
-    /// <summary>Only a seat higher than the pivot it turns about goes down under a rider.</summary>
-    public bool onlyWhenRaised;
-
     public override IReadOnlyList<string> RiderStates => [];
 
     protected override void Ride(Transform point)
     {
-        if (onlyWhenRaised && !IsRaised())
-        {
-            return;
-        }
-
         var ride = FindRide();
         if (ride is null)
         {
@@ -35,8 +28,6 @@ public sealed class RideStarter : RideMachine
     protected override void EndOfRide(Transform point)
     {
     }
-
-    private bool IsRaised() => Transform.Parent is { } pivot && Transform.Position.Y > pivot.Position.Y;
 
     private StateChangerObject? FindRide()
     {

@@ -62,7 +62,7 @@ public class Slide : RideMachine
 
             Play(top, DownState);
             var at = top.Transform.LocalPosition;
-            top.Transform.TweenLocalPosition(new Vector3(at.X, at.Y - Rise, 0f), LegSeconds).OnComplete(() => Arrive(ItemOn(parent1)));
+            top.Transform.TweenLocalPosition(new Vector3(at.X, at.Y - Rise, 0f), LegSeconds).OnComplete(() => Arrive(ItemOn(parent1), Area));
         });
     }
 
@@ -74,11 +74,14 @@ public class Slide : RideMachine
         }
 
         Play(top, DownState);
-        RidePath.Follow(top.Transform, point, arrayOfSlidePoints, backOnPoint: true, slideSeconds, () => Arrive(ItemOn(point)));
+        RidePath.Follow(top.Transform, point, arrayOfSlidePoints, backOnPoint: true, slideSeconds, () => Arrive(ItemOn(point), Area));
     }
 
-    /// <summary>The ride is over: the item can be dragged again, stands idle and is drawn by its height.</summary>
-    internal static void Arrive(SceneObject? item)
+    /// <summary>
+    /// The ride is over: the item can be dragged again, stands idle and is drawn by its height, but never behind
+    /// the ride it stands on (its foot is higher up the picture than the ground in front of it).
+    /// </summary>
+    internal static void Arrive(SceneObject? item, PlacingObjectData? ride)
     {
         if (item?.Get<Interactable>() is not { } it)
         {
@@ -88,11 +91,15 @@ public class Slide : RideMachine
         it.isAllowToDrag = true;
         Play(it, IdleState);
         it.ChangeMySortingOrderAccordingToWorld();
+        if (ride is not null && it.GetLowesetSortingOrder() < ride.getSortingOrderToPlace)
+        {
+            it.ChangeMySortingOrderAccordingToPlace(ride.getSortingOrderToPlace, GameLayers.Default);
+        }
     }
 
     internal static void Play(Interactable item, string state) => item.SceneObject.Get<Animator>()?.Play(state);
 
     protected override void Ride(Transform point) => OnSlide(point);
 
-    protected override void EndOfRide(Transform point) => Arrive(ItemOn(point));
+    protected override void EndOfRide(Transform point) => Arrive(ItemOn(point), Area);
 }

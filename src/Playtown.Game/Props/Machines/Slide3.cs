@@ -28,10 +28,10 @@ public sealed class Slide3 : RideMachine
         Slide.Play(item, JumpState);
         item.isAllowToDrag = false;
         var at = item.Transform.LocalPosition;
-        item.Transform.TweenLocalJump(new Vector3(at.X, at.Y, 0f), JumpHeight, 1, JumpSeconds).OnComplete(() => Slide.Arrive(ItemOn(parent1)));
+        item.Transform.TweenLocalJump(new Vector3(at.X, at.Y, 0f), JumpHeight, 1, JumpSeconds).OnComplete(() => Slide.Arrive(ItemOn(parent1), Area));
     }
 
     protected override void Ride(Transform point) => OnSlide(point);
 
-    protected override void EndOfRide(Transform point) => Slide.Arrive(ItemOn(point));
+    protected override void EndOfRide(Transform point) => Slide.Arrive(ItemOn(point), Area);
 }
