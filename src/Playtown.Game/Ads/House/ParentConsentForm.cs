@@ -69,7 +69,7 @@ public sealed class ParentConsentForm : ConsentController
     {
         if (Runtime.Preferences.HasKey(PreferenceKey))
         {
-            Runtime.Log.LogInformation("Consent was given in an earlier run: {Status}", ConsentStatus);
+            Runtime.Log.LogInformation("The grown-up answered in an earlier run: {Status}", ConsentStatus);
             done(null);
             return;
         }
