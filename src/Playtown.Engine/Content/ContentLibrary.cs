@@ -39,7 +39,7 @@ public sealed class ContentLibrary
         Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
         Materials = new MaterialLibrary(Root, Diagnostics, Pictures);
         Assets.Register<Material>("material", Materials.Find, () => Materials.Names);
-        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
+        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.OwnTexture, () => Pictures.Names);
     }
 
     public ContentOptions Options { get; }
