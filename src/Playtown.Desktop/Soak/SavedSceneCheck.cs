@@ -3,6 +3,8 @@ using Playtown.Engine.Drawing;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
+using Playtown.Game.Persistence.Side;
+using Playtown.Game.Props.Lockers;
 
 namespace Playtown.Desktop.Soak;
 
@@ -18,14 +20,15 @@ internal static class SavedSceneCheck
     private const float PictureMargin = 0.5f;
 
     /// <summary>
-    /// The first difference between <paramref name="saved"/> and the scene now, or null when they agree. Once
-    /// the characters have been re-seated, the drawing orders of characters and what they hold are theirs to
-    /// decide and are not compared.
+    /// The first difference between <paramref name="saved"/> and the scene now, or null when they agree. The
+    /// drawing orders of characters and what they hold are theirs to decide and are not compared: their poses
+    /// come back with the record, and the poses' clips bring an arm in front or behind as they play.
     /// </summary>
-    public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved, bool charactersReseated = false)
+    public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved)
     {
         var now = saver.CaptureRecord();
         var items = saver.arrayOfObjectStateToSave;
+        var openAreas = OpenLockerAreas(saver);
         for (var i = 0; i < items.Length; i++)
         {
             var name = items[i] is { } item ? $"{item.Name} (under {item.Transform.Parent?.SceneObject.Name ?? "nothing"})" : $"saved object {i}";
@@ -34,9 +37,9 @@ internal static class SavedSceneCheck
                 ?? Float(name, "local y", saved.arrayOfPositionsY, now.arrayOfPositionsY, i)
                 ?? Float(name, "local z (0 after a restore)", new float[now.arrayOfPositionsZ.Length], now.arrayOfPositionsZ, i)
                 ?? Float(name, "scale", saved.arrayOfLocalScaleX, now.arrayOfLocalScaleX, i)
-                ?? (charactersReseated && IsCharacterOrHeld(items[i]) ? null : Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i))
+                ?? (IsCharacterOrHeld(items[i]) ? null : Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i))
                 ?? Same(name, "sorting layer", saved.arrayOfSortingLayerName, now.arrayOfSortingLayerName, i)
-                ?? Same(name, "drag flag", saved.arrayOfIsAllowToDrag, now.arrayOfIsAllowToDrag, i)
+                ?? (IsIn(items[i], openAreas) ? null : Same(name, "drag flag", saved.arrayOfIsAllowToDrag, now.arrayOfIsAllowToDrag, i))
                 ?? Same(name, "active flag", saved.arrayOfActiveStatus, now.arrayOfActiveStatus, i);
             if (difference is not null)
             {
@@ -81,6 +84,14 @@ internal static class SavedSceneCheck
             : null;
     }
 
+    /// <summary>
+    /// The first difference in what the child made beside the level record (what each person wears and how they
+    /// sit or lie, clothes, lockers and doors, machines, drawings and notes, the spawner's draw); null when the
+    /// scene holds what was saved.
+    /// </summary>
+    public static string? SideDifference(StateSaverAndLoader saver, SideRecord saved) =>
+        SideRecord.FirstDifference(saved, saver.CaptureSide()) is { } d ? "side record: " + d : null;
+
     /// <summary>A saved object that is gone, or stands where the child cannot see it; null when all are there.</summary>
     public static string? LostObject(StateSaverAndLoader saver)
     {
@@ -97,8 +108,9 @@ internal static class SavedSceneCheck
                 return $"{item.Name} is gone from the scene";
             }
 
-            // A person standing in the character bar is where the child finds it, under the picture.
-            if (picture is { } b && item.SceneObject.ActiveInHierarchy && !StandsInTheBar(item.Transform))
+            // A person standing in the character bar is where the child finds it, under the picture; a thing in
+            // a person's hand is where the person is, and the person is checked.
+            if (picture is { } b && item.SceneObject.ActiveInHierarchy && !StandsInTheBar(item.Transform) && !IsHeld(item))
             {
                 var p = item.Transform.Position;
                 if (p.X < b.Min.X - PictureMargin || p.X > b.Max.X + PictureMargin || p.Y < b.Min.Y - PictureMargin || p.Y > b.Max.Y + PictureMargin)
@@ -111,8 +123,38 @@ internal static class SavedSceneCheck
         return null;
     }
 
+    // A save locks every locker first; one found open again (the side record says so) frees what it holds.
+    private static HashSet<Engine.Objects.Transform> OpenLockerAreas(StateSaverAndLoader saver)
+    {
+        var areas = new HashSet<Engine.Objects.Transform>();
+        foreach (var locker in saver.Runtime.FindAllComponents<LockerObject>())
+        {
+            if (locker.CurrentState == lockerState.open)
+            {
+                areas.UnionWith(locker.arrayOfAreaUnderConsidration.OfType<Engine.Physics.Collider2D>().Select(c => c.Transform));
+            }
+        }
+
+        return areas;
+    }
+
+    private static bool IsIn(Interactable? item, HashSet<Engine.Objects.Transform> areas)
+    {
+        for (var t = item?.Transform.Parent; t is not null && areas.Count > 0; t = t.Parent)
+        {
+            if (areas.Contains(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool StandsInTheBar(Engine.Objects.Transform t) =>
         CharacterBarController.instance is { } bar && t.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0;
+
+    private static bool IsHeld(Interactable item) => item is not CharacterManager && IsCharacterOrHeld(item);
 
     // A character, or something in its hands: the re-seating orders them with the character.
     private static bool IsCharacterOrHeld(Interactable? item)

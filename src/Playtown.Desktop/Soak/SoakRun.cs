@@ -9,6 +9,7 @@ using Playtown.Game;
 using Playtown.Game.App;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
+using Playtown.Game.Persistence.Side;
 
 namespace Playtown.Desktop.Soak;
 
@@ -202,7 +203,7 @@ internal sealed class SoakRun : IDisposable
         var from = SceneName;
         if (StateSaverAndLoader.instance is { IsDestroyed: false } current)
         {
-            current.SaveBeforeLeaving();
+            current.SaveTheState();
         }
 
         var next = _playScenes[_random.Next(_playScenes.Count)];
@@ -289,7 +290,7 @@ internal sealed class SoakRun : IDisposable
 
     // The scene has just been loaded: the record is applied a second after its first frame, the characters
     // are re-seated a second after that.
-    private string Arrive(MyLevelData? saved)
+    private string Arrive(SavedScene? saved)
     {
         ReleaseMemory();
         _host.StepSeconds(AppliedSeconds);
@@ -301,17 +302,16 @@ internal sealed class SoakRun : IDisposable
         }
 
         _result.RestoresChecked++;
-        if (SavedSceneCheck.FirstDifference(saver, saved) is { } difference)
+        if ((SavedSceneCheck.FirstDifference(saver, saved.Record) ?? SavedSceneCheck.SideDifference(saver, saved.Side)) is { } difference)
         {
             _result.Difference = $"{SceneName} as the save is applied: {difference}";
         }
 
-        // A second later the characters take their seats again by their own rules, which may order their
-        // parts afresh (and a seat that is a ride takes them round once more); once all is at rest, everything
-        // else must still be as saved.
+        // A second later the characters take their seats again by their own rules (and a seat that is a ride
+        // takes them round once more); once all is at rest, everything must still be as saved.
         _host.StepSeconds(SettleSeconds - AppliedSeconds);
         WaitForRest(saver);
-        if (_result.Passed && SavedSceneCheck.FirstDifference(saver, saved, charactersReseated: true) is { } later)
+        if (_result.Passed && (SavedSceneCheck.FirstDifference(saver, saved.Record) ?? SavedSceneCheck.SideDifference(saver, saved.Side)) is { } later)
         {
             _result.Difference = $"{SceneName} after the characters' re-seating: {later}";
         }
@@ -322,17 +322,21 @@ internal sealed class SoakRun : IDisposable
     private void WaitForRest(StateSaverAndLoader saver)
     {
         var tweens = _host.Runtime.System<TweenSystem>();
-        for (var waited = 0f; waited < MaxRideSeconds && saver.arrayOfObjectStateToSave.Any(i => i is { IsDestroyed: false } && tweens.HasTweens(i.Transform)); waited += RestStepSeconds)
+        for (var waited = 0f; waited < MaxRideSeconds && saver.arrayOfObjectStateToSave.Any(i => i is { IsDestroyed: false } && tweens.HasTweens(i.Transform, endingOnly: true)); waited += RestStepSeconds)
         {
             _host.StepSeconds(RestStepSeconds);
         }
     }
 
-    private MyLevelData? ReadSave(int scene)
+    // The level record and what the child made beside it (a file of before the side record holds none).
+    private SavedScene? ReadSave(int scene)
     {
         SaveWriter.Of(_host.Runtime).Flush();
-        var path = Path.Combine(_host.Runtime.Paths.DataFolder, SceneNameOf(scene) + ".dat");
-        return LevelSaveFile.Exists(path) && LevelSaveFile.TryRead(path, out var record, out _) ? record : null;
+        var name = SceneNameOf(scene);
+        var path = Path.Combine(_host.Runtime.Paths.DataFolder, name + ".dat");
+        return LevelSaveFile.Exists(path) && LevelSaveFile.TryRead(path, name, out var record, out var side, out _)
+            ? new SavedScene(record, side ?? SideRecord.Empty, name)
+            : null;
     }
 
     private string? Check()

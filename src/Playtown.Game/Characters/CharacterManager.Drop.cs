@@ -24,6 +24,9 @@ public sealed partial class CharacterManager
     /// <summary>The bar's size for a returning character when the scene has no bar.</summary>
     private const float FallbackBarScale = 0.7f;
 
+    // The seat the person sat on as the restore seats it again.
+    private Transform? seatTakenAgain;
+
     /// <summary>
     /// Sits on the nearest free anchor point of an accepting area around or below the character, stays inside an
     /// area without points, stands on the ground it touches or falls onto the ground below, or goes back.
@@ -126,13 +129,30 @@ public sealed partial class CharacterManager
         }
     }
 
+    /// <summary>
+    /// The restore seats the person again by its own rules, as if dropped where it is. On the very seat it was
+    /// saved on, it is already placed there: the seat's machine (a scale's weighing, a slide's ride) does not
+    /// run again and its pose stays the one saved, so the place comes back as it was left.
+    /// </summary>
+    public void TakeSeatAgain()
+    {
+        seatTakenAgain = Transform.Parent;
+        InteractedWith();
+        seatTakenAgain = null;
+    }
+
     /// <summary>Glides onto a seat keeping its rotation, and plays the seat's clip on its own animator at once.</summary>
     private void SitOn(PlacingObjectData area, Transform point)
     {
         PlayARandomPlaceOrItemSound(area.arrayOfObjectPlacedSounds, area.isLoopType, area.myAudioSource);
+        var again = point == seatTakenAgain;
         ParentToPoint(area, point, restoreRotation: false);
-        GlideOnto(area, point);
-        PlayOwnClip(area.clipToPlay);
+        GlideOnto(area, point, announce: !again);
+        if (!again)
+        {
+            PlayOwnClip(area.clipToPlay);
+        }
+
         lastInteractedWithObject = area.SceneObject;
     }
 

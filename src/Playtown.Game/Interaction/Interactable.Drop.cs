@@ -37,7 +37,7 @@ public partial class Interactable
     /// </summary>
     public virtual void InteractedWith()
     {
-        if (IsBelowThePicture())
+        if (Picture() is { } picture && Transform.Position.Y < picture.Min.Y)
         {
             // Let go over the open character bar, which takes only people: left there, it would be lost under
             // the picture once the bar closes.
@@ -187,9 +187,9 @@ public partial class Interactable
         });
     }
 
-    private bool IsBelowThePicture() =>
-        MainScript.instance is { IsDestroyed: false, bgTransform: { } bg } && bg.SceneObject.Get<SpriteRenderer>() is { } picture
-        && Transform.Position.Y < picture.Bounds.Min.Y;
+    // The scene's background picture, the world the child can see.
+    private static Engine.Maths.Bounds? Picture() =>
+        MainScript.instance is { IsDestroyed: false, bgTransform: { } bg } && bg.SceneObject.Get<SpriteRenderer>() is { } picture ? picture.Bounds : null;
 
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
     private void LandOnTheFloor()
@@ -278,8 +278,11 @@ public partial class Interactable
     /// Glides onto <paramref name="point"/> (its child by now); the area announces the arrival when the glide
     /// ends. The glide ends on the point even when the point moves meanwhile (a see-saw's seat, a swing).
     /// </summary>
-    protected Tween GlideOnto(PlacingObjectData area, Transform point) =>
-        Transform.TweenLocalPosition(Vector3.Zero, GlideSeconds).OnComplete(() => area.PlayObjectPlacedEvent(point));
+    protected Tween GlideOnto(PlacingObjectData area, Transform point, bool announce = true)
+    {
+        var glide = Transform.TweenLocalPosition(Vector3.Zero, GlideSeconds);
+        return announce ? glide.OnComplete(() => area.PlayObjectPlacedEvent(point)) : glide;
+    }
 
     /// <summary>Puts the object inside an area without anchor points where it is: parent, home scale, the area's order.</summary>
     protected void ParentToArea(PlacingObjectData area)

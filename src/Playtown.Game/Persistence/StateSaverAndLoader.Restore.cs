@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Timing;
+using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Persistence;
@@ -22,15 +23,22 @@ public sealed partial class StateSaverAndLoader
             yield break;
         }
 
-        if (!LevelSaveFile.TryRead(pathName, out var record, out var reason))
+        if (loadedRecord is not { } record)
         {
             // The scene stays as built; the file is kept aside so that the next save does not destroy it.
-            UnreadableSaves.KeepAside(pathName, reason, Runtime.Log);
+            UnreadableSaves.KeepAside(pathName, loadFailure ?? "it could not be read", Runtime.Log);
             isStateApplied = true;
             yield break;
         }
 
         Apply(record);
+        if (loadedSide is { } side)
+        {
+            sideState?.Apply(side, Runtime.Log, savingFileName);
+        }
+
+        loadedRecord = null;
+        loadedSide = null;
         isStateApplied = true;
         StartRoutine(x());
     }
@@ -230,9 +238,9 @@ public sealed partial class StateSaverAndLoader
             area.SceneObject.GetAllInSubtree(found);
             foreach (var item in found)
             {
-                if (IsCharacter(item))
+                if (item is CharacterManager person)
                 {
-                    item.InteractedWith();
+                    person.TakeSeatAgain();
                 }
             }
 

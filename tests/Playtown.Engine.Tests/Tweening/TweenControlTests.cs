@@ -34,36 +34,71 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void FinishAll_BringsWhatWouldEndToItsEndNow_AndLeavesEndlessTweensAndOtherTargetsAlone()
+    public void FinishTweens_TakesOneTransformToItsEndsNow_CompletionsAndWhatTheyStartIncluded_EndlessLoopsRunOn()
     {
         using var world = new TweenWorld();
         var t = world.Create();
         var other = world.Create("Other");
         var completed = new List<string>();
+        t.TweenPositionY(-3f, 0.5f).OnComplete(() =>
+        {
+            completed.Add("fall");
+            t.TweenScale(Vector3.Zero, 1f).SetDelay(0.5f).OnComplete(() => completed.Add("shrink"));
+        });
+        var spin = t.TweenLocalRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
+        other.TweenPositionX(2f, 0.5f);
+        world.Run(0.125f);
+
+        t.FinishTweens();
+
+        Assert.Equal(-3f, t.Position.Y);
+        Assert.Equal(Vector3.Zero, t.LocalScale);
+        Assert.Equal(["fall", "shrink"], completed);
+        Assert.True(spin.IsActive);
+        Assert.True(other.Position.X is > 0f and < 2f);
+        world.Run(1f);
+        Assert.Equal(["fall", "shrink"], completed);
+    }
+
+    /// <summary>A door's tween ends by leaving the place, whose save finishes what is still moving: from inside a completion.</summary>
+    [Fact]
+    public void FinishTweens_CalledFromACompletion_RunsEachCompletionOnce_AndFollowsALongChain()
+    {
+        using var world = new TweenWorld();
+        var door = world.Create("Door");
+        var toy = world.Create("Toy");
+        var completed = new List<string>();
         var tweens = world.Runtime.System<TweenSystem>();
 
-        t.TweenPosition(new Vector3(4f, 0f, 0f), 1f).OnComplete(() =>
+        // A ride along waypoints: a leg each, each started by the one before.
+        void Leg(int n)
         {
-            completed.Add("glide");
-            t.TweenPositionY(2f, 1f).OnComplete(() => completed.Add("ride"));
+            toy.TweenPositionX(n, 0.5f).OnComplete(() =>
+            {
+                if (n < 12)
+                {
+                    Leg(n + 1);
+                }
+                else
+                {
+                    completed.Add("toy landed");
+                }
+            });
+        }
+
+        Leg(1);
+        door.TweenPositionY(4f, 0.25f).OnComplete(() =>
+        {
+            completed.Add("door open");
+            Assert.True(tweens.HasTweens(toy, endingOnly: true));
+            toy.FinishTweens();
         });
-        t.TweenScale(new Vector3(2f, 2f, 2f), 1f).SetDelay(5f).SetLoops(2, LoopType.Yoyo).OnComplete(() => completed.Add("pulse"));
-        t.TweenRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
-        other.TweenPositionX(1f, 1f).OnComplete(() => completed.Add("other"));
-        world.Run(0.25f);
+        world.Run(1.5f);
 
-        Assert.Equal(2, tweens.FinishAll(t));
-        Assert.Equal(new Vector3(4f, 0f, 0f), t.Position);
-        Assert.Equal(Vector3.One, t.LocalScale);
-        Assert.Equal(["glide", "pulse"], completed);
-        Assert.Equal(1, tweens.FinishAll(t));
-        Assert.Equal(new Vector3(4f, 2f, 0f), t.Position);
-        Assert.Equal(0, tweens.FinishAll(t));
-
-        Assert.True(tweens.HasTweens(t));
-        Assert.False(tweens.HasTweens(t, endingOnly: true));
-        Assert.Equal(["glide", "pulse", "ride"], completed);
-        Assert.NotEqual(1f, other.Position.X);
+        Assert.Equal(["door open", "toy landed"], completed);
+        Assert.Equal(12f, toy.Position.X);
+        Assert.Empty(world.Host.Logs.Errors);
+        Assert.False(tweens.HasTweens(toy));
     }
 
     [Fact]
