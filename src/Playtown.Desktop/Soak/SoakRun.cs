@@ -248,12 +248,20 @@ internal sealed class SoakRun : IDisposable
     private string FollowTheWayOn()
     {
         var from = SceneNameOf(_scene);
-        if (_playScenes.Contains(_host.Runtime.Scenes.IndexOf(SceneName)))
+        var here = _host.Runtime.Scenes.IndexOf(SceneName);
+        if (_playScenes.Contains(here))
         {
             // A way on without the loading scene: the place has started already, too late to check its restore.
-            _scene = _host.Runtime.Scenes.IndexOf(SceneName);
+            _scene = here;
             _result.Visit(SceneName);
             return $"; {from} led on to {SceneName}";
+        }
+
+        if (MainScript.instance is { IsDestroyed: false } dispatcher && dispatcher.SceneObject.Scene.Name == SceneName)
+        {
+            // Straight on to a place the run is not kept to: the child comes back into the one it left.
+            var to = SceneName;
+            return $"; {from} led on to {to}, and back{Enter(_scene)}";
         }
 
         var next = GameManager.Instance.sceneNumber;

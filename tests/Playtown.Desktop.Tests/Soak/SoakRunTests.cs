@@ -2,6 +2,7 @@ using System.Numerics;
 using Playtown.Desktop.Soak;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Physics;
+using Playtown.Game.App;
 using Playtown.Game.Props.Doors;
 
 namespace Playtown.Desktop.Tests.Soak;
@@ -74,6 +75,29 @@ public sealed class SoakRunTests
         Assert.Contains($"led through the loading scene to {opens}", did, StringComparison.Ordinal);
         Assert.Equal(opens, run.Host.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(opens == "Playroom" ? restores + 1 : restores, run.Result.RestoresChecked);
+    }
+
+    /// <summary>The garage's button goes straight into the kitchen: a run kept to the garage comes back into it, and checks its restore.</summary>
+    [Fact]
+    public void AWayStraightOnToAnotherPlace_LeadsARunKeptToItsPlaceBackIntoIt()
+    {
+        using var output = new StringWriter();
+        using var run = new SoakRun(new SoakOptions { Seed = 3, Scenes = ["Garage"] }, output);
+        Assert.True(run.Start());
+        var restores = run.Result.RestoresChecked;
+
+        var did = run.Do(() =>
+        {
+            // What the garage's "go inside" button does.
+            run.Host.Runtime.FindComponent<NextSceneCalling>()!.CAllingnextScene();
+            run.Host.StepSeconds(0.5f);
+            return "the way inside";
+        });
+
+        Assert.True(run.Result.Passed, run.Result.Difference);
+        Assert.Contains("led on to Kitchen, and back", did, StringComparison.Ordinal);
+        Assert.Equal("Garage", run.Host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(restores + 1, run.Result.RestoresChecked);
     }
 
     [Theory]
