@@ -46,7 +46,7 @@ public sealed partial class CharacterManager
         }
 
         var physics = Runtime.System<PhysicsWorld>();
-        var here = Position2D;
+        var here = DropOrigin;
         var near = RentColliders();
         physics.OverlapCircle(here, NearRadius, near);
         var ground = false;
@@ -102,6 +102,24 @@ public sealed partial class CharacterManager
         else
         {
             ResetMyCharacter();
+        }
+    }
+
+    /// <summary>
+    /// The body, where the child holds the person: the middle of the body's box. The seats' and standing places'
+    /// points then put the feet where they belong.
+    /// </summary>
+    protected override Vector2 DropOrigin
+    {
+        get
+        {
+            if (SceneObject.Get<Collider2D>() is { Enabled: true } body)
+            {
+                var c = body.WorldBounds.Center;
+                return new Vector2(c.X, c.Y);
+            }
+
+            return base.DropOrigin;
         }
     }
 

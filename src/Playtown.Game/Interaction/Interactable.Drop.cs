@@ -38,10 +38,10 @@ public partial class Interactable
     public virtual void InteractedWith()
     {
         var physics = Runtime.System<PhysicsWorld>();
-        var here = Position2D;
+        var here = DropOrigin;
         var near = RentColliders();
         physics.OverlapCircle(here, boundsArea * NearSearchFactor, near);
-        var ground = false;
+        Collider2D? ground = null;
         for (var i = 0; i < near.Count; i++)
         {
             var hit = near[i];
@@ -51,13 +51,17 @@ public partial class Interactable
                 return;
             }
 
-            ground |= IsGroundHit(hit);
+            if (ground is null && IsGroundHit(hit))
+            {
+                ground = hit;
+            }
         }
 
         ReturnColliders(near);
-        if (ground)
+        if (ground is not null)
         {
             ChangeMySortingOrderAccordingToWorld();
+            MakeRoomOn(ground);
             LandOnTheFloor();
             return;
         }
@@ -76,7 +80,7 @@ public partial class Interactable
             return;
         }
 
-        ground = false;
+        var groundBelow = false;
         var viewBottom = Camera.Main(Runtime) is { } camera ? camera.ViewRect().Y : float.NegativeInfinity;
         for (var i = 0; i < below.Count; i++)
         {
@@ -90,11 +94,11 @@ public partial class Interactable
                 return;
             }
 
-            ground |= IsGroundHit(hit);
+            groundBelow |= IsGroundHit(hit);
         }
 
         ReturnHits(below);
-        if (ground)
+        if (groundBelow)
         {
             DetectNearestGround();
         }
@@ -172,11 +176,43 @@ public partial class Interactable
             return;
         }
 
-        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(() =>
+        var y = nearest.Transform.Position.Y;
+        FallBeside(nearest, y);
+        Transform.TweenPositionY(y, DropSeconds).OnComplete(() =>
         {
             ChangeMySortingOrderAccordingToWorld();
             LandOnTheFloor();
         });
+    }
+
+    /// <summary>
+    /// Slides the object, resting where it is on <paramref name="ground"/>, to the nearest spot beside what
+    /// already lies there, so that nothing hides behind it or under it.
+    /// </summary>
+    protected void MakeRoomOn(Collider2D ground)
+    {
+        var p = Transform.Position;
+        var (min, max) = RoomAlong(ground);
+        var x = RoomyX(p.X, p.Y, min, max);
+        if (x != p.X)
+        {
+            Transform.TweenPositionX(x, GlideSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Falls, beside what already lies on <paramref name="ground"/> at height <paramref name="y"/>, instead of
+    /// straight onto it: the fall's sideways part.
+    /// </summary>
+    protected void FallBeside(SceneObject ground, float y, Interactable? mayCover = null)
+    {
+        var p = Transform.Position;
+        var (min, max) = RoomAlong(ground.Get<Collider2D>());
+        var x = RoomyX(p.X, y, min, max, mayCover);
+        if (x != p.X)
+        {
+            Transform.TweenPositionX(x, DropSeconds);
+        }
     }
 
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
@@ -284,7 +320,7 @@ public partial class Interactable
     protected SceneObject? NearestGroundBelow()
     {
         var below = RentHits();
-        Runtime.System<PhysicsWorld>().RaycastAll(Position2D, Down, below);
+        Runtime.System<PhysicsWorld>().RaycastAll(DropOrigin, Down, below);
         var here = Transform.Position;
         var best = GroundSearchLimit;
         SceneObject? nearest = null;

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Playtown.Engine;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
+using Playtown.Engine.Physics;
+
+namespace Playtown.Game.Interaction;
+
+public partial class Interactable
+{
+    /// <summary>The most of the smaller of two pictures that one may cover of the other where a thing comes to rest.</summary>
+    internal const float MostCovered = 0.4f;
+
+    // How far to each side a thing may be moved to find room: this many steps of about a third of its width.
+    private const int RoomSteps = 24;
+
+    // Pictures larger than this (a vehicle, a person) are still found by the search around a resting place.
+    private const float NeighbourReachPadding = 3f;
+
+    /// <summary>
+    /// Where near <paramref name="x"/> on the line <paramref name="restY"/> the object can rest (its pivot there)
+    /// without covering another movable thing or person, or being covered by one, by more than
+    /// <see cref="MostCovered"/> of the smaller picture, and without lying under an interface button: the nearest
+    /// such x within [<paramref name="minX"/>, <paramref name="maxX"/>], else the least crowded one tried.
+    /// <paramref name="ignore"/> is one that may be covered (the person a garment was just taken off).
+    /// </summary>
+    protected float RoomyX(float x, float restY, float minX, float maxX, Interactable? ignore = null)
+    {
+        if (PictureBounds() is not { } box || minX > maxX)
+        {
+            return x;
+        }
+
+        var p = Transform.Position;
+        var offset = new Vector2(box.Center.X - p.X, box.Center.Y - p.Y);
+        var half = new Vector2(box.Extents.X, box.Extents.Y);
+        var step = MathF.Max(0.3f, 0.35f * box.Size.X);
+        var best = Math.Clamp(x, minX, maxX);
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i <= 2 * RoomSteps; i++)
+        {
+            var k = (i + 1) / 2 * ((i & 1) == 1 ? 1 : -1);
+            var cx = x + (k * step);
+            if (cx < minX || cx > maxX)
+            {
+                continue;
+            }
+
+            var centre = new Vector2(cx + offset.X, restY + offset.Y);
+            var score = Crowding(centre, half, ignore) + (UnderAButton(centre, half) ? 1f : 0f);
+            if (score <= MostCovered)
+            {
+                return cx;
+            }
+
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = cx;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The x range over which a collider offers room, keeping the object's picture on it.</summary>
+    protected static (float Min, float Max) RoomAlong(Collider2D? along)
+    {
+        if (along is null)
+        {
+            return (float.NegativeInfinity, float.PositiveInfinity);
+        }
+
+        var b = along.WorldBounds;
+        return (b.Min.X, b.Max.X);
+    }
+
+    /// <summary>
+    /// The largest share of the smaller picture that the object, drawn in the box at <paramref name="centre"/>,
+    /// would share with another movable thing or person resting in the scene.
+    /// </summary>
+    private float Crowding(Vector2 centre, Vector2 half, Interactable? ignore)
+    {
+        var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
+        var near = RentColliders();
+        Runtime.System<PhysicsWorld>().OverlapCircle(centre, half.Length() + NeighbourReachPadding, near, layer >= 0 ? 1 << layer : LayerRegistry.DefaultMask);
+        var mine = half.X * half.Y * 4f;
+        var worst = 0f;
+        foreach (var hit in near)
+        {
+            if (hit.SceneObject.Get<Interactable>() is not { } other || other == this || other == ignore || !IsNeighbour(other)
+                || other.PictureBounds() is not { } theirs)
+            {
+                continue;
+            }
+
+            var w = MathF.Min(centre.X + half.X, theirs.Max.X) - MathF.Max(centre.X - half.X, theirs.Min.X);
+            var h = MathF.Min(centre.Y + half.Y, theirs.Max.Y) - MathF.Max(centre.Y - half.Y, theirs.Min.Y);
+            if (w <= 0f || h <= 0f)
+            {
+                continue;
+            }
+
+            var smaller = MathF.Min(mine, theirs.Size.X * theirs.Size.Y);
+            if (smaller > 0f)
+            {
+                worst = MathF.Max(worst, w * h / smaller);
+            }
+        }
+
+        ReturnColliders(near);
+        return worst;
+    }
+
+    // Another thing resting in the scene: not one this object carries or lies on, not the one in the finger, not
+    // one in the character bar.
+    private bool IsNeighbour(Interactable other)
+    {
+        if (other.SceneObject == ItemMover.selectedItem || other.Transform.IsChildOf(Transform) || Transform.IsChildOf(other.Transform))
+        {
+            return false;
+        }
+
+        var r = other.SceneObject.Get<Renderer>() ?? other.SceneObject.GetInSubtree<Renderer>();
+        return r is null || r.SortingLayerName != GameLayers.Character;
+    }
+
+    /// <summary>Whether any part of the box at <paramref name="centre"/> lies, on screen, under a button of the interface.</summary>
+    private bool UnderAButton(Vector2 centre, Vector2 half)
+    {
+        if (!Runtime.HasSystem<InterfaceSystem>() || Camera.Main(Runtime) is not { } camera)
+        {
+            return false;
+        }
+
+        var ui = Runtime.System<InterfaceSystem>();
+        for (var ix = -1; ix <= 1; ix++)
+        {
+            for (var iy = -1; iy <= 1; iy++)
+            {
+                var world = new Vector3(centre.X + (ix * half.X), centre.Y + (iy * half.Y), 0f);
+                var screen = camera.WorldToScreen(world);
+                if (ui.TopmostAt(new Vector2(screen.X, screen.Y)) is { } graphic && graphic.SceneObject.Get<Button>() is { IsActiveAndEnabled: true })
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+}
