@@ -48,23 +48,24 @@ public sealed partial class CharacterManager
         var physics = Runtime.System<PhysicsWorld>();
         var here = DropOrigin;
         var near = RentColliders();
-        physics.OverlapCircle(here, NearRadius, near);
-        var ground = false;
+        NearSearch(here, NearRadius, near);
         for (var i = 0; i < near.Count; i++)
         {
             var hit = near[i];
-            if (AnyArea(hit) is { } area)
+            if (AnyArea(hit) is { } area && Land(hit, area, downward: false, hitY: 0f))
             {
-                if (Land(hit, area, downward: false, hitY: 0f))
-                {
-                    ReturnColliders(near);
-                    return;
-                }
+                ReturnColliders(near);
+                return;
             }
-            else
-            {
-                ground |= hit.SceneObject.CompareTag(GroundTag);
-            }
+        }
+
+        // A person stands on their feet: ground is looked for there.
+        near.Clear();
+        physics.OverlapCircle(Position2D, NearRadius, near);
+        var ground = false;
+        foreach (var hit in near)
+        {
+            ground |= AnyArea(hit) is null && hit.SceneObject.CompareTag(GroundTag);
         }
 
         ReturnColliders(near);

@@ -40,7 +40,7 @@ public partial class Interactable
         var physics = Runtime.System<PhysicsWorld>();
         var here = DropOrigin;
         var near = RentColliders();
-        physics.OverlapCircle(here, boundsArea * NearSearchFactor, near);
+        NearSearch(here, boundsArea * NearSearchFactor, near);
         Collider2D? ground = null;
         for (var i = 0; i < near.Count; i++)
         {
@@ -50,10 +50,16 @@ public partial class Interactable
                 ReturnColliders(near);
                 return;
             }
+        }
 
-            if (ground is null && IsGroundHit(hit))
+        // The object stands where it rests: ground is looked for around its pivot.
+        near.Clear();
+        physics.OverlapCircle(Position2D, boundsArea * NearSearchFactor, near);
+        for (var i = 0; i < near.Count && ground is null; i++)
+        {
+            if (IsGroundHit(near[i]))
             {
-                ground = hit;
+                ground = near[i];
             }
         }
 
@@ -213,6 +219,33 @@ public partial class Interactable
         {
             Transform.TweenPositionX(x, DropSeconds);
         }
+    }
+
+    /// <summary>
+    /// What lies around where the child sees the object, then around its pivot (the feet, the bottom edge):
+    /// a place is found whichever of the two the child aimed with.
+    /// </summary>
+    protected void NearSearch(Vector2 origin, float radius, List<Collider2D> into)
+    {
+        var physics = Runtime.System<PhysicsWorld>();
+        physics.OverlapCircle(origin, radius, into);
+        var pivot = Position2D;
+        if (pivot == origin)
+        {
+            return;
+        }
+
+        var more = RentColliders();
+        physics.OverlapCircle(pivot, radius, more);
+        foreach (var c in more)
+        {
+            if (!into.Contains(c))
+            {
+                into.Add(c);
+            }
+        }
+
+        ReturnColliders(more);
     }
 
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>

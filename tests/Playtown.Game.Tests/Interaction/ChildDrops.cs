@@ -134,13 +134,17 @@ internal sealed class ChildDrops
     /// <summary>
     /// The points over the visible picture of the furniture (or hand) a place belongs to, where a child aiming at
     /// that place would let go: a grid over the picture, kept where the picture is drawn and nearer this place
-    /// than any other place of the same furniture.
+    /// than any other place of the same furniture that takes <paramref name="thing"/>.
     /// </summary>
-    public List<Vector2> AimPoints(PlacingObjectData place, int across)
+    public static List<Vector2> AimPoints(PlacingObjectData place, Interactable thing, int across)
     {
         var points = new List<Vector2>();
         var (picture, box) = PictureOf(place);
-        var siblings = picture is null ? [] : _runtime.FindAllComponents<PlacingObjectData>().Where(p => p != place && p.Enabled && p.SceneObject.ActiveInHierarchy && PictureOf(p).Picture == picture).ToList();
+        var siblings = picture is null ? [] : thing.arrayOfAreasToCollideWith
+            .Select(c => c?.SceneObject.Get<PlacingObjectData>())
+            .Where(p => p is { Enabled: true, SceneObject.ActiveInHierarchy: true } && p != place && PictureOf(p).Picture == picture)
+            .Select(p => p!)
+            .ToList();
         for (var ix = 0; ix < across; ix++)
         {
             for (var iy = 0; iy < across; iy++)
