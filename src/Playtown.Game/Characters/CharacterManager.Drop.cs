@@ -114,7 +114,7 @@ public sealed partial class CharacterManager
     {
         get
         {
-            if (SceneObject.Get<Collider2D>() is { Enabled: true } body)
+            if (!DropsFromPivot && SceneObject.Get<Collider2D>() is { Enabled: true } body)
             {
                 var c = body.WorldBounds.Center;
                 return new Vector2(c.X, c.Y);

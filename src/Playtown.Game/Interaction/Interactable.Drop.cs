@@ -222,30 +222,57 @@ public partial class Interactable
     }
 
     /// <summary>
-    /// What lies around where the child sees the object, then around its pivot (the feet, the bottom edge):
-    /// a place is found whichever of the two the child aimed with.
+    /// What lies around where the child sees the object, then around its pivot (the feet, the bottom edge), so
+    /// that a place is found whichever of the two the child aimed with; the nearest to the middle first, and of
+    /// two the middle lies in, the smaller (a hand before the bench its person sits on).
     /// </summary>
     protected void NearSearch(Vector2 origin, float radius, List<Collider2D> into)
     {
         var physics = Runtime.System<PhysicsWorld>();
         physics.OverlapCircle(origin, radius, into);
         var pivot = Position2D;
-        if (pivot == origin)
+        if (pivot != origin)
         {
-            return;
-        }
-
-        var more = RentColliders();
-        physics.OverlapCircle(pivot, radius, more);
-        foreach (var c in more)
-        {
-            if (!into.Contains(c))
+            var more = RentColliders();
+            physics.OverlapCircle(pivot, radius, more);
+            foreach (var c in more)
             {
-                into.Add(c);
+                if (!into.Contains(c))
+                {
+                    into.Add(c);
+                }
             }
+
+            ReturnColliders(more);
         }
 
-        ReturnColliders(more);
+        if (into.Count > 1)
+        {
+            s_nearFrom = (origin, pivot);
+            into.Sort(s_nearestFirst);
+        }
+    }
+
+    [ThreadStatic]
+    private static (Vector2 Origin, Vector2 Pivot) s_nearFrom;
+
+    // Nearest to where the child sees the object first; of two it lies in, the smaller; then nearest its pivot.
+    private static readonly Comparison<Collider2D> s_nearestFirst = (a, b) =>
+    {
+        var c = Gap(a.WorldBounds, s_nearFrom.Origin).CompareTo(Gap(b.WorldBounds, s_nearFrom.Origin));
+        if (c == 0)
+        {
+            c = Size(a).CompareTo(Size(b));
+        }
+
+        return c != 0 ? c : Gap(a.WorldBounds, s_nearFrom.Pivot).CompareTo(Gap(b.WorldBounds, s_nearFrom.Pivot));
+    };
+
+    private static float Gap(Engine.Maths.Bounds box, Vector2 p)
+    {
+        var dx = MathF.Max(0f, MathF.Max(box.Min.X - p.X, p.X - box.Max.X));
+        var dy = MathF.Max(0f, MathF.Max(box.Min.Y - p.Y, p.Y - box.Max.Y));
+        return (dx * dx) + (dy * dy);
     }
 
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
@@ -473,5 +500,10 @@ public partial class Interactable
 
     /// <summary>The object's animator plays the state named like <paramref name="clip"/>; without an animator nothing plays.</summary>
     protected internal static void PlayClip(SceneObject owner, AnimationClip clip) => owner.Get<Animator>()?.Play(clip.Name);
-}
 
+    private static float Size(Collider2D c)
+    {
+        var s = c.WorldBounds.Size;
+        return s.X * s.Y;
+    }
+}

@@ -13,6 +13,12 @@ public partial class Interactable
     private static List<MeshSpriteRenderer>? s_drawnMeshes;
 
     /// <summary>
+    /// Searches from the pivot alone and lets things land straight down, as drops did before they looked from the
+    /// picture and made room; only for measuring the two side by side.
+    /// </summary>
+    internal static bool DropsFromPivot;
+
+    /// <summary>
     /// Where the child sees the object: the middle of its picture. A drop looks for its place from here, not
     /// from the pivot at the object's feet, so that what is let go over a seat or a shelf lands there.
     /// </summary>
@@ -20,7 +26,7 @@ public partial class Interactable
     {
         get
         {
-            if (PictureBounds() is { } box)
+            if (!DropsFromPivot && PictureBounds() is { } box)
             {
                 return new Vector2(box.Center.X, box.Center.Y);
             }

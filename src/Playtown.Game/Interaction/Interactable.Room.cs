@@ -27,7 +27,7 @@ public partial class Interactable
     /// </summary>
     protected float RoomyX(float x, float restY, float minX, float maxX, Interactable? ignore = null)
     {
-        if (PictureBounds() is not { } box || minX > maxX)
+        if (DropsFromPivot || PictureBounds() is not { } box || minX > maxX)
         {
             return x;
         }

@@ -13,16 +13,14 @@ public sealed class ChildDropTests(ITestOutputHelper output) : GameTest
     private const float AllReleases = 0.95f;
     private const float EachPlace = 0.8f;
 
-    private const string NotYetWidened = "its places do not yet cover their furniture's pictures";
-
     [Theory]
     [InlineData("Playroom")]
-    [InlineData("Shop", Skip = NotYetWidened)]
-    [InlineData("Clinic", Skip = NotYetWidened)]
-    [InlineData("Playground", Skip = NotYetWidened)]
-    [InlineData("FireStation", Skip = NotYetWidened)]
-    [InlineData("Garage", Skip = NotYetWidened)]
-    [InlineData("Kitchen", Skip = NotYetWidened)]
+    [InlineData("Shop")]
+    [InlineData("Clinic")]
+    [InlineData("Playground")]
+    [InlineData("FireStation")]
+    [InlineData("Garage")]
+    [InlineData("Kitchen")]
     public void ThingsLetGoOverAPlace_LandOnIt(string scene)
     {
         ChildDrops.Load(Host, scene);

@@ -139,10 +139,10 @@ internal sealed class ChildDrops
     public static List<Vector2> AimPoints(PlacingObjectData place, Interactable thing, int across)
     {
         var points = new List<Vector2>();
-        var (picture, box) = PictureOf(place);
-        var siblings = picture is null ? [] : thing.arrayOfAreasToCollideWith
+        var (furniture, picture, box) = PictureOf(place);
+        var siblings = furniture is null ? [] : thing.arrayOfAreasToCollideWith
             .Select(c => c?.SceneObject.Get<PlacingObjectData>())
-            .Where(p => p is { Enabled: true, SceneObject.ActiveInHierarchy: true } && p != place && PictureOf(p).Picture == picture)
+            .Where(p => p is { Enabled: true, SceneObject.ActiveInHierarchy: true } && p != place && PictureOf(p).Furniture == furniture)
             .Select(p => p!)
             .ToList();
         for (var ix = 0; ix < across; ix++)
@@ -150,7 +150,7 @@ internal sealed class ChildDrops
             for (var iy = 0; iy < across; iy++)
             {
                 var p = new Vector2(box.Min.X + (box.Size.X * (ix + 0.5f) / across), box.Min.Y + (box.Size.Y * (iy + 0.5f) / across));
-                if (picture is SpriteRenderer sprite && !IsDrawnAt(sprite, p))
+                if (picture is not null && !IsDrawnAt(picture, p))
                 {
                     continue;
                 }
@@ -173,15 +173,23 @@ internal sealed class ChildDrops
         HoldAt(thing, at);
         Release(thing);
         var on = thing.Transform.Parent is { } parent && (parent == place.Transform || place.arrayOfPoints.Contains(parent));
+        LastLanding = $"{thing.Name} at {at} -> {thing.Transform.Root.SceneObject.Name}:{thing.Transform.Parent?.Parent?.SceneObject.Name}/{thing.Transform.Parent?.SceneObject.Name} {thing.Transform.Position}";
         before.Restore();
         return on;
     }
 
-    /// <summary>Takes what rests on a place off it for a while, so that it has room for every release.</summary>
+    public string LastLanding = "";
+
+    /// <summary>
+    /// Takes what rests on a place off it for a while, so that it has room for every release; and the people
+    /// out of the scene while their hands are not the place, so that a hand over a table does not catch what is
+    /// meant for the table.
+    /// </summary>
     public Action Empty(PlacingObjectData place)
     {
-        var moved = new List<(Transform Thing, Transform Parent, Vector3 Local)>();
-        var holders = place.arrayOfPoints.Length > 0 ? place.arrayOfPoints.Where(p => p is not null).Select(p => p!) : [place.Transform];
+        var people = _runtime.FindAllComponents<CharacterManager>().Where(c => !c.isInCharacterBar).Select(c => (c.Transform, c.Transform.Parent, c.Transform.LocalPosition)).ToList();
+        var moved = new List<(Transform Thing, Transform? Parent, Vector3 Local)>();
+        var holders = place.arrayOfPoints.Length > 0 ? place.arrayOfPoints.Where(p => p is not null).Select(p => p!).ToList() : [place.Transform];
         foreach (var holder in holders)
         {
             for (var i = holder.ChildCount - 1; i >= 0; i--)
@@ -190,14 +198,22 @@ internal sealed class ChildDrops
                 if (t.SceneObject.Get<Interactable>() is not null)
                 {
                     moved.Add((t, holder, t.LocalPosition));
-                    t.SetParent(_aside, keepWorld: true);
+                    t.SetParent(_aside, keepWorld: false);
                 }
+            }
+        }
+
+        if (place.objectForReference_SMI is null)
+        {
+            foreach (var (person, _, _) in people)
+            {
+                person.SetParent(_aside, keepWorld: false);
             }
         }
 
         return () =>
         {
-            foreach (var (t, parent, local) in moved)
+            foreach (var (t, parent, local) in moved.Concat(people))
             {
                 t.SetParent(parent, keepWorld: false);
                 t.LocalPosition = local;
@@ -249,29 +265,33 @@ internal sealed class ChildDrops
         return MathF.Sqrt((dx * dx) + (dy * dy));
     }
 
-    /// <summary>The furniture's picture a place belongs to: its reference picture, its own, or its nearest drawn ancestor's; a hand's grip.</summary>
-    private static (Renderer? Picture, Bounds Box) PictureOf(PlacingObjectData place)
+    /// <summary>
+    /// The furniture a place belongs to (the key shared by its places), the picture it is drawn with and where:
+    /// a hand is its person's, around its grip; otherwise its own picture or its nearest drawn holder's, or the
+    /// picture it takes its drawing order from.
+    /// </summary>
+    private static (object? Furniture, SpriteRenderer? Picture, Bounds Box) PictureOf(PlacingObjectData place)
     {
         if (place.objectForReference_SMI is not null && place.arrayOfPoints.FirstOrDefault() is { } grip)
         {
-            return (null, new Bounds(grip.Position, new Vector3(HandSize, HandSize, 0f)));
-        }
-
-        if (place.objectForReference_SP is { Sprite: not null } reference)
-        {
-            return (reference, reference.Bounds);
+            return (place.Transform.Root, null, new Bounds(grip.Position, new Vector3(HandSize, HandSize, 0f)));
         }
 
         for (var t = place.Transform; t is not null; t = t.Parent)
         {
             if (t.SceneObject.Get<SpriteRenderer>() is { Sprite: not null } own)
             {
-                return (own, own.Bounds);
+                return (own, own, own.Bounds);
             }
         }
 
+        if (place.objectForReference_SP is { Sprite: not null } reference)
+        {
+            return (reference, reference, reference.Bounds);
+        }
+
         var collider = place.SceneObject.Get<Collider2D>();
-        return (null, collider?.WorldBounds ?? new Bounds(place.Transform.Position, Vector3.Zero));
+        return (null, null, collider?.WorldBounds ?? new Bounds(place.Transform.Position, Vector3.Zero));
     }
 
     /// <summary>Whether the picture covers a world point (half opaque or more); a sliced or turned picture counts as drawn all over.</summary>
