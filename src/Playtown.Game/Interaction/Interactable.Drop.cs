@@ -82,7 +82,7 @@ public partial class Interactable
         if (physics.RaycastAll(here, Down, below) == 0)
         {
             ReturnHits(below);
-            ResetMe();
+            NothingBelow();
             return;
         }
 
@@ -110,8 +110,43 @@ public partial class Interactable
         }
         else
         {
-            ResetMe();
+            NothingBelow();
         }
+    }
+
+    /// <summary>
+    /// Nothing lies below the object: it goes home, unless it was let go below the picture, over the open
+    /// character bar (on a person in it, say), where it lands on the floor just above instead of flying off
+    /// across the scene.
+    /// </summary>
+    private void NothingBelow()
+    {
+        if (Position2D.Y >= -MainScript.maxHeightFromCenter || NearestGround() is not { } floor)
+        {
+            ResetMe();
+            return;
+        }
+
+        FallOnto(floor);
+    }
+
+    /// <summary>The object tagged "Ground" whose pivot is nearest, anywhere in the scene.</summary>
+    private SceneObject? NearestGround()
+    {
+        var here = Transform.Position;
+        SceneObject? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var ground in Runtime.FindAllWithTag(GroundTag))
+        {
+            var d = Vector3.Distance(here, ground.Transform.Position);
+            if (d < best && ground.Get<PlacingObjectData>() is not { Enabled: true })
+            {
+                best = d;
+                nearest = ground;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>
@@ -182,8 +217,14 @@ public partial class Interactable
             return;
         }
 
-        var y = nearest.Transform.Position.Y;
-        FallBeside(nearest, y);
+        FallOnto(nearest);
+    }
+
+    /// <summary>Falls onto the pivot line of <paramref name="ground"/>, beside what lies there, and sounds as it lands.</summary>
+    private void FallOnto(SceneObject ground)
+    {
+        var y = ground.Transform.Position.Y;
+        FallBeside(ground, y);
         Transform.TweenPositionY(y, DropSeconds).OnComplete(() =>
         {
             ChangeMySortingOrderAccordingToWorld();
@@ -335,6 +376,11 @@ public partial class Interactable
             if (index != -1)
             {
                 point = area.arrayOfPoints[index]!;
+                if (point != Transform.Parent)
+                {
+                    point = RoomyPoint(area, point);
+                }
+
                 return AreaFit.OnPoint;
             }
         }

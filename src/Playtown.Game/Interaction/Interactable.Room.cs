@@ -3,7 +3,9 @@ using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
+using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
+using Playtown.Engine.Tweening;
 
 namespace Playtown.Game.Interaction;
 
@@ -17,6 +19,11 @@ public partial class Interactable
 
     // Pictures larger than this (a vehicle, a person) are still found by the search around a resting place.
     private const float NeighbourReachPadding = 3f;
+
+    // The view pans by steps of this many units, at most this many, to bring a thing out from under a button.
+    private const float RevealStep = 0.5f;
+    private const int RevealSteps = 8;
+    private const float RevealSeconds = 0.4f;
 
     /// <summary>
     /// Where near <paramref name="x"/> on the line <paramref name="restY"/> the object can rest (its pivot there)
@@ -60,8 +67,56 @@ public partial class Interactable
                 best = cx;
             }
         }
-
+        RevealFromButtons(new Vector2(best + offset.X, restY + offset.Y), half);
         return best;
+    }
+
+    /// <summary>
+    /// The free anchor point of <paramref name="area"/> nearest to <paramref name="nearest"/> (that one first) where
+    /// the object, resting on it, hides nothing and is hidden by nothing, and lies under no button; the nearest
+    /// free point itself when every free point is crowded.
+    /// </summary>
+    protected Transform RoomyPoint(PlacingObjectData area, Transform nearest)
+    {
+        if (DropsFromPivot || PictureBounds() is not { } box)
+        {
+            return nearest;
+        }
+
+        var p = Transform.Position;
+        var offset = new Vector2(box.Center.X - p.X, box.Center.Y - p.Y);
+        var half = new Vector2(box.Extents.X, box.Extents.Y);
+        if (Fits(nearest))
+        {
+            return nearest;
+        }
+
+        Transform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var point in area.arrayOfPoints)
+        {
+            if (point is null || point == nearest || point.ChildCount > 0 || point.SceneObject.IsDestroyed)
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(point.Position, nearest.Position);
+            if (d < bestDistance && Fits(point))
+            {
+                best = point;
+                bestDistance = d;
+            }
+        }
+
+        var chosen = best ?? nearest;
+        RevealFromButtons(new Vector2(chosen.Position.X + offset.X, chosen.Position.Y + offset.Y), half);
+        return chosen;
+
+        bool Fits(Transform point)
+        {
+            var centre = new Vector2(point.Position.X + offset.X, point.Position.Y + offset.Y);
+            return Crowding(centre, half, null) <= MostCovered && !UnderAButton(centre, half);
+        }
     }
 
     /// <summary>The x range over which a collider offers room, keeping the object's picture on it.</summary>
@@ -126,8 +181,11 @@ public partial class Interactable
         return r is null || r.SortingLayerName != GameLayers.Character;
     }
 
-    /// <summary>Whether any part of the box at <paramref name="centre"/> lies, on screen, under a button of the interface.</summary>
-    private bool UnderAButton(Vector2 centre, Vector2 half)
+    /// <summary>
+    /// Whether any part of the box at <paramref name="centre"/> lies, on screen, under a button of the interface,
+    /// with the view moved <paramref name="viewShift"/> to the side.
+    /// </summary>
+    private bool UnderAButton(Vector2 centre, Vector2 half, float viewShift = 0f)
     {
         if (!Runtime.HasSystem<InterfaceSystem>() || Camera.Main(Runtime) is not { } camera)
         {
@@ -135,11 +193,11 @@ public partial class Interactable
         }
 
         var ui = Runtime.System<InterfaceSystem>();
-        for (var ix = -1; ix <= 1; ix++)
+        for (var ix = -2; ix <= 2; ix++)
         {
-            for (var iy = -1; iy <= 1; iy++)
+            for (var iy = -2; iy <= 2; iy++)
             {
-                var world = new Vector3(centre.X + (ix * half.X), centre.Y + (iy * half.Y), 0f);
+                var world = new Vector3(centre.X + (ix * 0.5f * half.X) - viewShift, centre.Y + (iy * 0.5f * half.Y), 0f);
                 var screen = camera.WorldToScreen(world);
                 if (ui.TopmostAt(new Vector2(screen.X, screen.Y)) is { } graphic && graphic.SceneObject.Get<Button>() is { IsActiveAndEnabled: true })
                 {
@@ -149,5 +207,30 @@ public partial class Interactable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// When the object comes to rest, in the box at <paramref name="centre"/>, under a button that no other
+    /// resting place avoids, the view pans the least, within its limits, that brings it out.
+    /// </summary>
+    private void RevealFromButtons(Vector2 centre, Vector2 half)
+    {
+        if (CameraController.instance is not { } view || !UnderAButton(centre, half))
+        {
+            return;
+        }
+
+        var x = view.Transform.Position.X;
+        for (var k = 1; k <= RevealSteps; k++)
+        {
+            foreach (var shift in (ReadOnlySpan<float>)[k * RevealStep, -k * RevealStep])
+            {
+                if (x + shift >= view.MinimumX && x + shift <= view.MaximumX && !UnderAButton(centre, half, shift))
+                {
+                    view.Transform.TweenPositionX(x + shift, RevealSeconds);
+                    return;
+                }
+            }
+        }
     }
 }

@@ -13,14 +13,10 @@ public sealed class ChildDropTests(ITestOutputHelper output) : GameTest
     private const float AllReleases = 0.95f;
     private const float EachPlace = 0.8f;
 
+    public static TheoryData<string> PlayScenes => ["Playroom", "Shop", "Clinic", "Playground", "FireStation", "Garage", "Kitchen"];
+
     [Theory]
-    [InlineData("Playroom")]
-    [InlineData("Shop")]
-    [InlineData("Clinic")]
-    [InlineData("Playground")]
-    [InlineData("FireStation")]
-    [InlineData("Garage")]
-    [InlineData("Kitchen")]
+    [MemberData(nameof(PlayScenes))]
     public void ThingsLetGoOverAPlace_LandOnIt(string scene)
     {
         ChildDrops.Load(Host, scene);
