@@ -58,7 +58,6 @@ public abstract class ClothingAttacher : Interactable
             if (hit.SceneObject.CompareTag(GroundTag))
             {
                 ReturnColliders(near);
-                ChangeMySortingOrderAccordingToWorld();
                 MakeRoomOn(hit);
                 return;
             }
@@ -119,7 +118,7 @@ public abstract class ClothingAttacher : Interactable
             }
         }
 
-        _settle ??= ChangeMySortingOrderAccordingToWorld;
+        _settle ??= SortOnTheFloor;
         if (nearest is null)
         {
             Runtime.Log.LogInformation("{Name} found no ground in the scene; it stays where it is", Name);
@@ -138,7 +137,7 @@ public abstract class ClothingAttacher : Interactable
 
         fall.OnComplete(() =>
         {
-            ChangeMySortingOrderAccordingToWorld();
+            SortOnTheFloor();
             if (!wearer.IsDestroyed && wearer.GetHighestSortingOrder() >= GetLowesetSortingOrder())
             {
                 ChangeMySortingOrderAccordingToPlace(wearer.GetHighestSortingOrder() + 1, SortingLayers.Default);

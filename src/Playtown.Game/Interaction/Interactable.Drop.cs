@@ -66,7 +66,6 @@ public partial class Interactable
         ReturnColliders(near);
         if (ground is not null)
         {
-            ChangeMySortingOrderAccordingToWorld();
             MakeRoomOn(ground);
             LandOnTheFloor();
             return;
@@ -227,7 +226,7 @@ public partial class Interactable
         FallBeside(ground, y);
         Transform.TweenPositionY(y, DropSeconds).OnComplete(() =>
         {
-            ChangeMySortingOrderAccordingToWorld();
+            SortOnTheFloor();
             LandOnTheFloor();
         });
     }
@@ -241,9 +240,14 @@ public partial class Interactable
         var p = Transform.Position;
         var (min, max) = RoomAlong(ground);
         var x = RoomyX(p.X, p.Y, min, max);
+        ChangeMySortingOrderAccordingToWorld();
         if (x != p.X)
         {
-            Transform.TweenPositionX(x, GlideSeconds);
+            Transform.TweenPositionX(x, GlideSeconds).OnComplete(SortOnTheFloor);
+        }
+        else
+        {
+            SortOnTheFloor();
         }
     }
 
@@ -402,6 +406,12 @@ public partial class Interactable
         }
 
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
+
+        // Judged where it will rest once the glide is over.
+        var from = Transform.Position;
+        Transform.Position = point.Position;
+        DrawInFrontOfCrowd();
+        Transform.Position = from;
     }
 
     /// <summary>Glides onto <paramref name="point"/>; the area announces the arrival when the glide ends.</summary>

@@ -14,8 +14,10 @@ public partial class Interactable
     /// <summary>The most of the smaller of two pictures that one may cover of the other where a thing comes to rest.</summary>
     internal const float MostCovered = 0.4f;
 
-    // How far to each side a thing may be moved to find room: this many steps of about a third of its width.
+    // How far to each side a thing may be moved to find room: this many steps of about a third of its width;
+    // within the first few it looks for a spot clear of everything.
     private const int RoomSteps = 24;
+    private const int ClearSteps = 6;
 
     // Pictures larger than this (a vehicle, a person) are still found by the search around a resting place.
     private const float NeighbourReachPadding = 3f;
@@ -45,6 +47,7 @@ public partial class Interactable
         var step = MathF.Max(0.3f, 0.35f * box.Size.X);
         var best = Math.Clamp(x, minX, maxX);
         var bestScore = float.PositiveInfinity;
+        float? roomy = null;
         for (var i = 0; i <= 2 * RoomSteps; i++)
         {
             var k = (i + 1) / 2 * ((i & 1) == 1 ? 1 : -1);
@@ -56,9 +59,17 @@ public partial class Interactable
 
             var centre = new Vector2(cx + offset.X, restY + offset.Y);
             var score = Crowding(centre, half, ignore) + (UnderAButton(centre, half) ? 1f : 0f);
-            if (score <= MostCovered)
+
+            // Clear of everything if that is near; otherwise the nearest spot that hides little.
+            if (score == 0f)
             {
                 return cx;
+            }
+
+            roomy ??= score <= MostCovered ? cx : null;
+            if (roomy is { } near && Math.Abs(k) >= ClearSteps)
+            {
+                return near;
             }
 
             if (score < bestScore)
@@ -66,6 +77,11 @@ public partial class Interactable
                 bestScore = score;
                 best = cx;
             }
+        }
+
+        if (roomy is { } found)
+        {
+            return found;
         }
         RevealFromButtons(new Vector2(best + offset.X, restY + offset.Y), half);
         return best;
@@ -119,6 +135,39 @@ public partial class Interactable
         }
     }
 
+    /// <summary>
+    /// Resting where there is no room beside the others (a full table), the object is drawn in front of those
+    /// it crowds, so that it is not the one hidden.
+    /// </summary>
+    protected void DrawInFrontOfCrowd() => DrawInFrontOfCrowd(tiesToo: false);
+
+    /// <summary>
+    /// Sorted by its height on the floor, the object is also drawn in front of those it overlaps at the very
+    /// same height, so that what the child sees on top is what the finger picks up; and, with no room beside
+    /// them, in front of those it crowds.
+    /// </summary>
+    protected void SortOnTheFloor()
+    {
+        ChangeMySortingOrderAccordingToWorld();
+        DrawInFrontOfCrowd(tiesToo: true);
+    }
+
+    private void DrawInFrontOfCrowd(bool tiesToo)
+    {
+        if (DropsFromPivot || PictureBounds() is not { } box)
+        {
+            return;
+        }
+
+        var centre = new Vector2(box.Center.X, box.Center.Y);
+        s_tieOrder = tiesToo ? GetLowesetSortingOrder() : int.MinValue;
+        Crowding(centre, new Vector2(box.Extents.X, box.Extents.Y), null, out var top);
+        if (top != int.MinValue && top >= GetLowesetSortingOrder())
+        {
+            ChangeMySortingOrderAccordingToPlace(top + 1, SceneObject.GetInSubtree<Renderer>()?.SortingLayerName ?? GameLayers.Default);
+        }
+    }
+
     /// <summary>The x range over which a collider offers room, keeping the object's picture on it.</summary>
     protected static (float Min, float Max) RoomAlong(Collider2D? along)
     {
@@ -137,6 +186,20 @@ public partial class Interactable
     /// </summary>
     private float Crowding(Vector2 centre, Vector2 half, Interactable? ignore)
     {
+        s_tieOrder = int.MinValue;
+        return Crowding(centre, half, ignore, out _);
+    }
+
+    [ThreadStatic]
+    private static int s_tieOrder;
+
+    /// <summary>
+    /// As <see cref="Crowding(Vector2, Vector2, Interactable?)"/>; <paramref name="topOrder"/> is the highest drawing
+    /// order among those crowding it too much, or overlapping it at the order <see cref="s_tieOrder"/>.
+    /// </summary>
+    private float Crowding(Vector2 centre, Vector2 half, Interactable? ignore, out int topOrder)
+    {
+        topOrder = int.MinValue;
         var layer = Runtime.Layers.IndexOf(GameLayers.InteractableObjectName);
         var near = RentColliders();
         Runtime.System<PhysicsWorld>().OverlapCircle(centre, half.Length() + NeighbourReachPadding, near, layer >= 0 ? 1 << layer : LayerRegistry.DefaultMask);
@@ -160,7 +223,12 @@ public partial class Interactable
             var smaller = MathF.Min(mine, theirs.Size.X * theirs.Size.Y);
             if (smaller > 0f)
             {
-                worst = MathF.Max(worst, w * h / smaller);
+                var share = w * h / smaller;
+                worst = MathF.Max(worst, share);
+                if (share > MostCovered || other.GetLowesetSortingOrder() == s_tieOrder)
+                {
+                    topOrder = Math.Max(topOrder, other.GetHighestSortingOrder());
+                }
             }
         }
 
