@@ -301,17 +301,29 @@ public partial class Interactable
     [ThreadStatic]
     private static (Vector2 Origin, Vector2 Pivot) s_nearFrom;
 
-    // Nearest to where the child sees the object first; of two it lies in, the smaller; then nearest its pivot.
+    // Nearest to where the child sees the object first; of two it lies in, the clearly smaller, and of two about
+    // as large, the one whose middle is nearer (two hands held together); then nearest its pivot.
     private static readonly Comparison<Collider2D> s_nearestFirst = (a, b) =>
     {
         var c = Gap(a.WorldBounds, s_nearFrom.Origin).CompareTo(Gap(b.WorldBounds, s_nearFrom.Origin));
         if (c == 0)
         {
-            c = Size(a).CompareTo(Size(b));
+            c = SizeClass(a).CompareTo(SizeClass(b));
+        }
+
+        if (c == 0)
+        {
+            c = FromMiddle(a, s_nearFrom.Origin).CompareTo(FromMiddle(b, s_nearFrom.Origin));
         }
 
         return c != 0 ? c : Gap(a.WorldBounds, s_nearFrom.Pivot).CompareTo(Gap(b.WorldBounds, s_nearFrom.Pivot));
     };
+
+    private static float FromMiddle(Collider2D c, Vector2 p)
+    {
+        var m = c.WorldBounds.Center;
+        return Vector2.DistanceSquared(p, new Vector2(m.X, m.Y));
+    }
 
     private static float Gap(Engine.Maths.Bounds box, Vector2 p)
     {
@@ -557,9 +569,10 @@ public partial class Interactable
     /// <summary>The object's animator plays the state named like <paramref name="clip"/>; without an animator nothing plays.</summary>
     protected internal static void PlayClip(SceneObject owner, AnimationClip clip) => owner.Get<Animator>()?.Play(clip.Name);
 
-    private static float Size(Collider2D c)
+    // Sizes within about a half of each other count as one (a turned hand's box is a little larger).
+    private static int SizeClass(Collider2D c)
     {
         var s = c.WorldBounds.Size;
-        return s.X * s.Y;
+        return (int)MathF.Floor(2f * MathF.Log2(MathF.Max(1e-4f, s.X * s.Y)));
     }
 }

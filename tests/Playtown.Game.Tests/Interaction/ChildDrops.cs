@@ -155,8 +155,8 @@ internal sealed class ChildDrops
                     continue;
                 }
 
-                var mine = Distance(place, p);
-                if (siblings.All(s => Distance(s, p) > mine))
+                var mine = (Distance(place, p), FromMiddle(place, p));
+                if (siblings.All(s => (Distance(s, p), FromMiddle(s, p)).CompareTo(mine) > 0))
                 {
                     points.Add(p);
                 }
@@ -252,6 +252,9 @@ internal sealed class ChildDrops
     private static string KindOf(Interactable thing) =>
         thing is CharacterManager ? thing.Name : thing.SceneObject.GetInSubtree<SpriteRenderer>()?.Sprite?.Name ?? thing.Name;
 
+    private static float FromMiddle(PlacingObjectData place, Vector2 p) =>
+        place.SceneObject.Get<Collider2D>() is { } c ? Vector2.Distance(p, new Vector2(c.WorldBounds.Center.X, c.WorldBounds.Center.Y)) : float.PositiveInfinity;
+
     private static float Distance(PlacingObjectData place, Vector2 p)
     {
         if (place.SceneObject.Get<Collider2D>() is not { } c)
@@ -274,7 +277,13 @@ internal sealed class ChildDrops
     {
         if (place.objectForReference_SMI is not null && place.arrayOfPoints.FirstOrDefault() is { } grip)
         {
-            return (place.Transform.Root, null, new Bounds(grip.Position, new Vector3(HandSize, HandSize, 0f)));
+            var person = place.Transform;
+            while (person.Parent is not null && person.SceneObject.Get<CharacterManager>() is null)
+            {
+                person = person.Parent;
+            }
+
+            return (person, null, new Bounds(grip.Position, new Vector3(HandSize, HandSize, 0f)));
         }
 
         for (var t = place.Transform; t is not null; t = t.Parent)
