@@ -25,13 +25,22 @@ internal static class SaveCommand
         {
             var output = parseResult.InvocationConfiguration;
             var path = parseResult.GetValue(file)!.FullName;
+            var indented = !parseResult.GetValue(compact);
             if (!LevelSaveFile.TryRead(path, out var record, out var save, out var reason))
             {
-                output.Error.WriteLine(reason);
-                return 1;
+                // A file kept aside for a damaged trailer often still holds a whole level record: print that to
+                // repair from, and say plainly what is lost.
+                if (!LevelSaveFile.TryReadRecordAlone(path, out var alone, out _))
+                {
+                    output.Error.WriteLine(reason);
+                    return 1;
+                }
+
+                output.Error.WriteLine($"Warning: {reason}; printing the level record alone, which still reads (the scene's name and side record are lost: check the record before packing it)");
+                output.Output.WriteLine(LevelDataJson.ToJson(alone, indented));
+                return 0;
             }
 
-            var indented = !parseResult.GetValue(compact);
             output.Output.WriteLine(save is null ? LevelDataJson.ToJson(record, indented) : SaveFileJson.ToJson(save, indented));
             return 0;
         });

@@ -112,6 +112,41 @@ public static class LevelSaveFile
         }
     }
 
+    /// <summary>
+    /// The level record at the start of a file that does not read as a whole (a damaged trailer, a failed
+    /// checksum), ignoring whatever follows it: what a repair can still start from.
+    /// </summary>
+    public static bool TryReadRecordAlone(string path, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    {
+        record = null;
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileSize)
+            {
+                reason = $"{path} is too large for a save file";
+                return false;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = $"{path} could not be read: {e.Message}";
+            return false;
+        }
+
+        if (!NrbfReader.TryRead(bytes, out var read, out var why))
+        {
+            reason = $"{path} is not a readable save: {why}";
+            return false;
+        }
+
+        record = read;
+        reason = null;
+        return true;
+    }
+
     /// <summary>Parses a whole file's bytes; <paramref name="path"/> only names it in the reason.</summary>
     public static bool TryParse(ReadOnlySpan<byte> file, string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason) =>
         TryParse(file, path, scene, out record, out _, out side, out reason);

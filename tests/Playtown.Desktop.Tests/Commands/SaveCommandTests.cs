@@ -74,6 +74,25 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
+    public void DumpOfAFileWithADamagedTrailer_PrintsTheRecordItStillHolds_AndSaysWhatIsLost()
+    {
+        var json = Path.Combine(_folder, "in.json");
+        var save = Path.Combine(_folder, "Kitchen.dat");
+        File.WriteAllText(json, Save);
+        Assert.Equal(0, SaveCli.Run("save", "pack", json, save).Code);
+        var bytes = File.ReadAllBytes(save);
+        bytes[^20] ^= 0x10; // inside the side record: the checksum fails, the record before it is whole
+        File.WriteAllBytes(save, bytes);
+
+        var (code, output, error) = SaveCli.Run("save", "dump", "--compact", save);
+
+        Assert.Equal(0, code);
+        Assert.Equal(Record, output.TrimEnd());
+        Assert.StartsWith($"Warning: {save} is not a readable save: its checksum does not match", error, StringComparison.Ordinal);
+        Assert.Contains("side record are lost", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void PackOfBadJson_SaysWhereAndWritesNothing()
     {
         var json = Path.Combine(_folder, "bad.json");
