@@ -33,15 +33,7 @@ public sealed partial class CharacterManager
     /// </summary>
     public override void InteractedWith()
     {
-        PutOnInteractableLayer();
-        isInCharacterBar = false;
-        ShowHand(arrayOfHands.Length > 0 ? arrayOfHands[0] : null);
-        ShowHand(arrayOfHands.Length > 1 ? arrayOfHands[1] : null);
-        if (SceneObject.Get<PlacingObjectData>() is { } own)
-        {
-            own.Enabled = true;
-        }
-
+        ComeIntoTheScene();
         if (!isAllowToChangeAnimation)
         {
             DetectNearestGround(onGround: true);
@@ -156,8 +148,42 @@ public sealed partial class CharacterManager
     public void TakeSeatAgain()
     {
         seatTakenAgain = Transform.Parent;
-        InteractedWith();
+        if (isAllowToChangeAnimation && SeatUnder(seatTakenAgain) is { } area)
+        {
+            // Not looked for afresh: a nearer place found first would move the person off the seat it was left on.
+            ComeIntoTheScene();
+            SitOn(area, seatTakenAgain!);
+        }
+        else
+        {
+            InteractedWith();
+        }
+
         seatTakenAgain = null;
+    }
+
+    // The accepting area whose anchor point the given point is, or none.
+    private PlacingObjectData? SeatUnder(Transform? point)
+    {
+        if (point?.Parent?.SceneObject.Get<PlacingObjectData>() is not { } area || Array.IndexOf(area.arrayOfPoints, point) < 0)
+        {
+            return null;
+        }
+
+        return area.myCollider2D is { } collider && Array.IndexOf(arrayOfAreasToCollideWith, collider) >= 0 ? area : null;
+    }
+
+    // The first steps of every drop: in the scene, its hands and own area shown.
+    private void ComeIntoTheScene()
+    {
+        PutOnInteractableLayer();
+        isInCharacterBar = false;
+        ShowHand(arrayOfHands.Length > 0 ? arrayOfHands[0] : null);
+        ShowHand(arrayOfHands.Length > 1 ? arrayOfHands[1] : null);
+        if (SceneObject.Get<PlacingObjectData>() is { } own)
+        {
+            own.Enabled = true;
+        }
     }
 
     /// <summary>Glides onto a seat keeping its rotation, and plays the seat's clip on its own animator at once.</summary>

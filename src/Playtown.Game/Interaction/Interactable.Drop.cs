@@ -37,14 +37,6 @@ public partial class Interactable
     /// </summary>
     public virtual void InteractedWith()
     {
-        if (Picture() is { } picture && Transform.Position.Y < picture.Min.Y)
-        {
-            // Let go over the open character bar, which takes only people: left there, it would be lost under
-            // the picture once the bar closes.
-            ResetMe();
-            return;
-        }
-
         var physics = Runtime.System<PhysicsWorld>();
         var here = DropOrigin;
         var near = RentColliders();
@@ -72,7 +64,10 @@ public partial class Interactable
         }
 
         ReturnColliders(near);
-        if (ground is not null)
+
+        // Let go under the picture (over the open character bar) yet touching the floor's lower edge, it would
+        // stay out of sight once the bar closes: it goes up onto the floor as from anywhere below it.
+        if (ground is not null && Position2D.Y >= -MainScript.maxHeightFromCenter)
         {
             MakeRoomOn(ground);
             LandOnTheFloor();
@@ -238,10 +233,6 @@ public partial class Interactable
             LandOnTheFloor();
         });
     }
-
-    // The scene's background picture, the world the child can see.
-    private static Engine.Maths.Bounds? Picture() =>
-        MainScript.instance is { IsDestroyed: false, bgTransform: { } bg } && bg.SceneObject.Get<SpriteRenderer>() is { } picture ? picture.Bounds : null;
 
     /// <summary>
     /// Slides the object, resting where it is on <paramref name="ground"/>, to the nearest spot beside what

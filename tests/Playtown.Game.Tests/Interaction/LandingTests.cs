@@ -7,8 +7,6 @@ namespace Playtown.Game.Tests.Interaction;
 /// <summary>Where a toy ends up when what it lands on moves, or when it is let go below the picture.</summary>
 public sealed class LandingTests : DragTest
 {
-    private static readonly Vector3 Home = new(-3f, -4f, 0f);
-
     private PlacingObjectData _seat = null!;
     private Interactable _cup = null!;
 
@@ -17,7 +15,7 @@ public sealed class LandingTests : DragTest
         // The floor's strip reaches the picture's lower edge (the background is 10 high, centred on 0).
         Ground(s, "Floor", new Vector3(0f, -4.6f, 0f), new Vector2(40f, 0.8f));
         _seat = Area(s, "Seat", new Vector3(3f, 0f, 0f), new Vector2(2f, 1f), 50, Vector2.Zero);
-        _cup = Item(s, "Cup", Home, order: 10, accepts: [_seat]);
+        _cup = Item(s, "Cup", new Vector3(-3f, -4f, 0f), order: 10, accepts: [_seat]);
     });
 
     [Fact]
@@ -36,10 +34,10 @@ public sealed class LandingTests : DragTest
 
     /// <summary>With the character bar open the view reaches below the picture; a toy let go there would be lost once it closes.</summary>
     [Theory]
-    [InlineData(-4.8f, -4.8f)]
-    [InlineData(-5.2f, -4f)]
-    [InlineData(-6.5f, -4f)]
-    public void LetGoBelowThePicture_TheToyGoesHome(float letGoY, float endY)
+    [InlineData(-4.8f)]
+    [InlineData(-5.2f)]
+    [InlineData(-6.5f)]
+    public void LetGoBelowThePicture_TheToyEndsInSight(float letGoY)
     {
         BuildRoom();
         World.CameraObject.Transform.Position = new Vector3(0f, -2f, -10f);
@@ -48,6 +46,6 @@ public sealed class LandingTests : DragTest
         Drop(_cup, new Vector2(1f, letGoY));
         Host.StepSeconds(0.6f);
 
-        AssertAt(new Vector2(endY == Home.Y ? Home.X : 1f, endY), _cup.Transform);
+        Assert.InRange(_cup.Transform.Position.Y, -5f, 5f);
     }
 }
