@@ -62,6 +62,9 @@ public sealed class LockerObject : Component
 
     private Camera? myCamera;
 
+    // The locker's give under the finger, made at its first tap.
+    private PressSquash? squash;
+
     public lockerState CurrentState
     {
         get => currentState;
@@ -140,7 +143,7 @@ public sealed class LockerObject : Component
         var point = new Vector3(w.X, w.Y, 0f);
         if (isAngleBased)
         {
-            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point))
+            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point) || FingerCover.IsCovered(point, picture))
             {
                 return;
             }
@@ -148,17 +151,20 @@ public sealed class LockerObject : Component
             stop = true;
             CameraController.stop = true;
             Toggle();
+            Squash();
             return;
         }
 
         var box = currentState == lockerState.close ? closeStateBound : openStateBound;
-        if (!box.Contains(point))
+        var image = currentState == lockerState.close ? CloseStateImage : OpenStateImage;
+        if (!box.Contains(point) || FingerCover.IsCovered(point, image?.Get<SpriteRenderer>()))
         {
             return;
         }
 
         CameraController.stop = true;
         Toggle();
+        Squash();
     }
 
     public void OnTouchEnded() => CameraController.stop = false;
@@ -209,6 +215,8 @@ public sealed class LockerObject : Component
             CloseTheLocker();
         }
     }
+
+    private void Squash() => (squash ??= new PressSquash(SceneObject)).Play();
 
     private Bounds TapArea(SceneObject? image)
     {
