@@ -113,6 +113,26 @@ public sealed class LockerTests : PropTest
         Assert.True(ToyIsHome);
     }
 
+    /// <summary>A person standing in front of the door, or a toy behind it: the one drawn on top takes the touch.</summary>
+    [Theory]
+    [InlineData(true, 30, false)]
+    [InlineData(true, -10, true)]
+    [InlineData(false, 30, false)]
+    [InlineData(false, -10, true)]
+    public void ThingToPickUpUnderTheFinger_TakesTheTouchOnlyWhenDrawnOverTheDoor(bool angleBased, int thingOrder, bool opens)
+    {
+        Interactable person = null!;
+        BuildLocker(angleBased, _ => person = Item(Runtime.Scenes.Active!, "Person", new Vector3(s_door, 0f), thingOrder, new Vector2(1.5f, 1.5f)));
+
+        PressAt(s_door.X, s_door.Y);
+        Assert.Same(person.SceneObject, ItemMover.selectedItem);
+        Lift();
+        Host.Step(ReleaseFrames);
+        Host.StepSeconds(1.1f);
+
+        Assert.Equal(opens ? lockerState.open : lockerState.close, _locker.CurrentState);
+    }
+
     [Fact]
     public void FingerOnTheLocker_HoldsTheCameraUntilLifted_ATapElsewhereDoesNot()
     {

@@ -4,18 +4,28 @@ using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Props.Effects;
 
-/// <summary>A spray that runs while the finger rests on it.</summary>
+/// <summary>A spray that runs while the finger rests on it; a quick tap still gives a short splash.</summary>
 public sealed class SprayParticle : Component
 {
+    /// <summary>The least a press sprays for, so that a tap shorter than a frame's emission is seen.</summary>
+    internal const float LeastSpraySeconds = 0.4f;
+
     public ParticleSystem? spr;
 
     // The prop's give under the finger, made at its first press.
     private PressSquash? squash;
 
+    private double pressedAt;
+
+    /// <summary>Stops the spray: emission ends, live particles run out.</summary>
+    public void StopSpray() => spr?.Stop();
+
     protected override void OnPressed()
     {
         // The view holds still under a pressed toy, as it does under every tap-operated prop.
         CameraController.stop = true;
+        CancelCalls(nameof(StopSpray));
+        pressedAt = Runtime.Time.Time;
         spr?.Play();
         (squash ??= new PressSquash(SceneObject)).Play();
     }
@@ -23,6 +33,14 @@ public sealed class SprayParticle : Component
     protected override void OnReleased()
     {
         CameraController.stop = false;
-        spr?.Stop();
+        var left = LeastSpraySeconds - (float)(Runtime.Time.Time - pressedAt);
+        if (left > 0f)
+        {
+            CallLater(nameof(StopSpray), left);
+        }
+        else
+        {
+            StopSpray();
+        }
     }
 }
