@@ -10,7 +10,8 @@ namespace Playtown.Game.Props;
 /// <summary>
 /// The give of a pressed prop, so that a tap is seen at once even where the prop's own answer is slow, small or
 /// out of sight: its pictures squash down about their bottom edge at the touch, spring up a little and settle.
-/// Drawn only, through <see cref="DrawLook"/>: transforms, colliders and drawing orders are left alone, and the
+/// A picture that lies over the same thing painted behind it (a sign on a wall) pops out about its middle
+/// instead, never smaller than it is, so that the painting never shows. Drawn only, through <see cref="DrawLook"/>: transforms, colliders and drawing orders are left alone, and the
 /// things lying in the prop (anything to pick up) keep still. One per prop, made at its first press; a press
 /// allocates nothing after that.
 /// </summary>
@@ -25,6 +26,7 @@ internal sealed class PressSquash
     private const float MostDepth = 0.12f;
 
     private readonly SceneObject _owner;
+    private readonly bool _pops;
     private readonly List<Renderer> _found = [];
     private readonly List<Renderer> _renderers = [];
     private readonly DrawLook _look = new();
@@ -33,9 +35,10 @@ internal sealed class PressSquash
     private Tween _tween;
     private float _depth;
 
-    public PressSquash(SceneObject owner)
+    public PressSquash(SceneObject owner, bool pops = false)
     {
         _owner = owner;
+        _pops = pops;
         _step = Step;
         _end = Free;
     }
@@ -104,7 +107,7 @@ internal sealed class PressSquash
         var p = _owner.Transform.Position;
         var box = all ?? new Bounds(p, Vector3.Zero);
         _look.Anchor = _owner.Transform;
-        _look.Pivot = new Vector2(box.Center.X - p.X, box.Min.Y - p.Y);
+        _look.Pivot = new Vector2(box.Center.X - p.X, (_pops ? box.Center.Y : box.Min.Y) - p.Y);
         _depth = box.Size.Y > 0f ? Math.Clamp(Give / box.Size.Y, LeastDepth, MostDepth) : MostDepth;
     }
 
@@ -112,6 +115,16 @@ internal sealed class PressSquash
     {
         if (_owner.IsDestroyed)
         {
+            return;
+        }
+
+        if (_pops)
+        {
+            // Out at once, then back to rest.
+            var rise = Math.Min(1f, u / 0.2f);
+            var fall = Math.Min(1f, (1f - u) * (1f - u) / 0.64f);
+            var pop = 1f + (_depth * rise * (3f - (2f * rise)) * rise * fall);
+            _look.Scale = new Vector2(pop, pop);
             return;
         }
 

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Particles;
 using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Props.Effects;
 
-/// <summary>A spray that runs while the finger rests on it; a quick tap still gives a short splash.</summary>
+/// <summary>A spray that runs while the finger rests on it; a quick tap on the spot still gives a short splash.</summary>
 public sealed class SprayParticle : Component
 {
     /// <summary>The least a press sprays for, so that a tap shorter than a frame's emission is seen.</summary>
@@ -15,7 +16,12 @@ public sealed class SprayParticle : Component
     // The prop's give under the finger, made at its first press.
     private PressSquash? squash;
 
+    // A finger that carried something (a hose, an arm) lets the spray stop when it lets go.
+    private const float TapSlopPixels = 20f;
+
     private double pressedAt;
+
+    private Vector2 pressedOn;
 
     /// <summary>Stops the spray: emission ends, live particles run out.</summary>
     public void StopSpray() => spr?.Stop();
@@ -26,6 +32,7 @@ public sealed class SprayParticle : Component
         CameraController.stop = true;
         CancelCalls(nameof(StopSpray));
         pressedAt = Runtime.Time.Time;
+        pressedOn = Runtime.Input.PointerPosition;
         spr?.Play();
         (squash ??= new PressSquash(SceneObject)).Play();
     }
@@ -34,7 +41,7 @@ public sealed class SprayParticle : Component
     {
         CameraController.stop = false;
         var left = LeastSpraySeconds - (float)(Runtime.Time.Time - pressedAt);
-        if (left > 0f)
+        if (left > 0f && Vector2.Distance(Runtime.Input.PointerPosition, pressedOn) < TapSlopPixels)
         {
             CallLater(nameof(StopSpray), left);
         }
