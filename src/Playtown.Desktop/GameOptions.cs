@@ -29,4 +29,13 @@ internal sealed record GameOptions
 
     /// <summary>With <see cref="BenchSprites"/>: draw them with raylib alone, as the yardstick.</summary>
     public bool BenchRaw { get; init; }
+
+    /// <summary>The place a loading scene at the start leads to, by name or index (the play button's, without it).</summary>
+    public string? NextScene { get; init; }
+
+    /// <summary>Write each frame's end, in milliseconds since the first, and the scene it showed, to this file.</summary>
+    public string? FrameTimes { get; init; }
+
+    /// <summary>Build each scene only when it loads, not while the loading bar fills: the yardstick of the scene-switch benchmark.</summary>
+    public bool BenchLoadLate { get; init; }
 }

@@ -119,6 +119,10 @@ internal sealed class GameStart : IDisposable
         Game.Ads.AdProcess.Install(runtime);
 
         GameScenes.Register(runtime, options, pictureScale.GetAwaiter().GetResult());
+        if (options.NextScene is { } next)
+        {
+            Game.App.GameManager.Instance.sceneNumber = GameScenes.StartIndex(runtime, next);
+        }
         App.RunStartup();
 
         // The window sets the real size before the first frame; the scene is built for the one expected.

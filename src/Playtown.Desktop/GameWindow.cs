@@ -55,6 +55,7 @@ internal sealed class GameWindow
     public int Run(GameStart start, Runtime runtime)
     {
         _runtime = runtime;
+        _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
         using var renderer = new RaylibRenderer(FontFolder());
@@ -64,6 +65,11 @@ internal sealed class GameWindow
         var frames = new WindowFrames(this, renderer, app, Measuring, start.Capture);
         new FrameLoop(_runtime, frames).Run();
         var exitCode = frames.ExitCode;
+        if (_options.FrameTimes is { } times)
+        {
+            frames.WriteFrameTimes(times);
+        }
+
         if (_options.BenchSprites > 0)
         {
             frames.PrintMeasure(_options.BenchSprites);
@@ -155,6 +161,7 @@ internal sealed class GameWindow
     private sealed class WindowFrames(GameWindow window, RaylibRenderer renderer, Application app, bool measuring, WindowScreenCapture capture) : IFrameBackend
     {
         private readonly RaylibInput _input = new();
+        private readonly List<(double Ms, string Scene)>? _frameTimes = window._options.FrameTimes is null ? null : new(Math.Max(1024, window._options.Frames));
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly Stopwatch _engineTime = new();
         private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
@@ -205,6 +212,7 @@ internal sealed class GameWindow
             }
 
             Raylib.EndDrawing();
+            _frameTimes?.Add((_clock.Elapsed.TotalMilliseconds, window._runtime.Scenes.ActiveSceneName));
             if (_frames == _warmup)
             {
                 _measureFrom = _clock.Elapsed;
@@ -212,6 +220,18 @@ internal sealed class GameWindow
             }
 
             _done = last;
+        }
+
+        public void WriteFrameTimes(string file)
+        {
+            try
+            {
+                File.WriteAllLines(file, _frameTimes!.Select(f => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{f.Ms:F2} {f.Scene}")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                window._log.LogError("Could not write the frame times to {File}: {Reason}", file, Commands.WritePlace.Reason(e));
+            }
         }
 
         public void PrintMeasure(int sprites)

@@ -25,6 +25,7 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
     private readonly List<string> _hookFailures = [];
+    private int _hierarchyVersion;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -86,7 +87,7 @@ public sealed class Runtime
     public bool IsInFrame { get; private set; }
 
     /// <summary>Goes up whenever an object changes parent, so that what depends on the hierarchy's shape can keep a copy.</summary>
-    internal int HierarchyVersion { get; private set; }
+    internal int HierarchyVersion => _hierarchyVersion;
 
     /// <summary>Number of pending delayed calls and running routines; both stay 0 in a quiet scene.</summary>
     public int PendingDeferredWork => DelayedCalls.Count + Routines.Count;
@@ -106,7 +107,8 @@ public sealed class Runtime
     /// <summary>The engine's systems in the order they take their turns in a frame (see <see cref="FrameSystems"/>).</summary>
     public IReadOnlyList<EngineSystem> Systems => _systems;
 
-    internal void NoteHierarchyChange() => HierarchyVersion++;
+    // A scene built ahead on another thread moves objects too.
+    internal void NoteHierarchyChange() => Interlocked.Increment(ref _hierarchyVersion);
 
     /// <summary>The system of kind T; every runtime has each of the frame's systems from the start.</summary>
     public T System<T>()

@@ -23,10 +23,13 @@ internal static class GameCommand
         var realTime = new Option<bool>("--realtime") { Description = "With --frames: run at the real frame rate and clock instead of fixed steps (for driving the window from outside)." };
         var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
         var benchRaw = new Option<bool>("--bench-raw") { Description = "Frame-rate test drawn with raylib alone.", Hidden = true };
+        var next = new Option<string?>("--next") { Description = "With --scene Loading: the place the loading scene leads to.", Hidden = true };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's end time and scene to this file.", Hidden = true };
+        var loadLate = new Option<bool>("--bench-load-late") { Description = "Build each scene only when it loads (the scene-switch yardstick).", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, next, frameTimes, loadLate,
         };
         foreach (var number in new[] { width, height, frames, benchSprites })
         {
@@ -51,6 +54,9 @@ internal static class GameCommand
                 RealTime = parse.GetValue(realTime),
                 BenchSprites = parse.GetValue(benchSprites),
                 BenchRaw = parse.GetValue(benchRaw),
+                NextScene = parse.GetValue(next),
+                FrameTimes = parse.GetValue(frameTimes),
+                BenchLoadLate = parse.GetValue(loadLate),
             };
             if (options.BenchSprites > 0 && options.Frames <= 0)
             {

@@ -79,6 +79,7 @@ internal sealed class RaylibRenderer : IDisposable
             Raylib.EndScissorMode();
         }
 
+        _textures.UploadAhead(frame.Upcoming);
         _textures.EndFrame();
     }
 

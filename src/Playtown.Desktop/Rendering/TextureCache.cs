@@ -23,22 +23,41 @@ internal sealed class TextureCache : IDisposable
     {
         if (_entries.TryGetValue(texture, out var entry))
         {
-            if (entry.Version != texture.Version)
-            {
-                Update(entry.Gpu, texture);
-            }
-
-            if (entry.Version != texture.Version || entry.LastUsed != _frame)
-            {
-                _entries[texture] = new Entry(entry.Gpu, texture.Version, _frame);
-            }
-
-            return entry.Gpu;
+            return Refresh(texture, entry);
         }
 
+        // The version before the pixels: a picture packed meanwhile (on a loading thread) changes it again.
+        var version = texture.Version;
         var gpu = Upload(texture);
-        _entries[texture] = new Entry(gpu, texture.Version, _frame);
+        _entries[texture] = new Entry(gpu, version, _frame);
         return gpu;
+    }
+
+    /// <summary>
+    /// Uploads at most one of <paramref name="textures"/> that is missing or out of date, so that a scene about
+    /// to show costs each frame one upload instead of costing its first frame all of them, and keeps the
+    /// others from being let go before they are drawn.
+    /// </summary>
+    public void UploadAhead(IReadOnlyList<EngineTexture> textures)
+    {
+        var uploaded = false;
+        for (var i = 0; i < textures.Count; i++)
+        {
+            var texture = textures[i];
+            if (_entries.TryGetValue(texture, out var entry))
+            {
+                if (entry.Version == texture.Version || !uploaded)
+                {
+                    uploaded |= entry.Version != texture.Version;
+                    Refresh(texture, entry);
+                }
+            }
+            else if (!uploaded)
+            {
+                Get(texture);
+                uploaded = true;
+            }
+        }
     }
 
     /// <summary>Once a frame, after drawing: unloads textures that no frame has drawn for a while.</summary>
@@ -75,6 +94,22 @@ internal sealed class TextureCache : IDisposable
         }
 
         _entries.Clear();
+    }
+
+    private Texture2D Refresh(EngineTexture texture, Entry entry)
+    {
+        var version = texture.Version;
+        if (entry.Version != version)
+        {
+            Update(entry.Gpu, texture);
+        }
+
+        if (entry.Version != version || entry.LastUsed != _frame)
+        {
+            _entries[texture] = new Entry(entry.Gpu, version, _frame);
+        }
+
+        return entry.Gpu;
     }
 
     private static unsafe Texture2D Upload(EngineTexture texture)

@@ -39,7 +39,7 @@ public sealed class ContentLibrary
         Assets.Register<AnimatorController>("animator controller", Clips.FindController, () => Clips.ControllerNames);
         Materials = new MaterialLibrary(Root, Diagnostics, Pictures);
         Assets.Register<Material>("material", Materials.Find, () => Materials.Names);
-        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.Texture, () => Pictures.Names);
+        Assets.Register<Texture>("picture", n => Pictures.Find(n)?.OwnTexture, () => Pictures.Names);
     }
 
     public ContentOptions Options { get; }
@@ -116,6 +116,8 @@ public sealed class ContentLibrary
         {
             Action<Scene>? extra = null;
             builders?.TryGetValue(name, out extra);
+            // A scene of files alone touches nothing but the scene it fills and this library, which guards
+            // itself: it can be built ahead, on another thread.
             runtime.Scenes.Add(new SceneEntry(name, scene =>
             {
                 if (File.Exists(ScenePath(name)) || extra is null)
@@ -124,7 +126,8 @@ public sealed class ContentLibrary
                 }
 
                 extra?.Invoke(scene);
-            }));
+            })
+            { BuildsAhead = extra is null, Textures = () => Pictures.Textures });
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class FrameDraw
 
     public int VisibleRenderers => _worldList.VisibleCount;
 
+    /// <summary>The textures of the scene being built ahead of its load: a host uploads them a few a frame, before it shows.</summary>
+    public IReadOnlyList<Texture> Upcoming { get; private set; } = [];
+
     public void Build(Runtime runtime)
     {
         var immediate = runtime.System<ImmediateDraw>();
@@ -37,5 +40,6 @@ public sealed class FrameDraw
         }
 
         immediate.AppendTo(Overlay);
+        Upcoming = runtime.Scenes.UpcomingTextures;
     }
 }

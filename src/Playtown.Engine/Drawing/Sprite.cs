@@ -8,6 +8,8 @@ namespace Playtown.Engine.Drawing;
 /// </summary>
 public sealed class Sprite
 {
+    private Texture? _own;
+
     public Sprite(string name, Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default, RectI? source = null)
     {
         Name = name;
@@ -39,5 +41,28 @@ public sealed class Sprite
     /// <summary>Texture coordinates of <see cref="Source"/>: left, top, right, bottom in 0..1.</summary>
     internal Vector4 Uv { get; }
 
+    /// <summary>
+    /// The picture alone, for what draws a whole texture (a fade, a raw image): the texture itself when the
+    /// picture fills it, else a copy of its rectangle, since drawn whole a shared atlas page shows every picture on it.
+    /// </summary>
+    public Texture OwnTexture => _own ??= Cut();
+
     public override string ToString() => Name;
+
+    private Texture Cut()
+    {
+        if (Source == new RectI(0, 0, Texture.Width, Texture.Height))
+        {
+            return Texture;
+        }
+
+        var rgba = new byte[Source.Width * Source.Height * 4];
+        var row = Source.Width * 4;
+        for (var y = 0; y < Source.Height; y++)
+        {
+            Array.Copy(Texture.Pixels, (((Source.Y + y) * Texture.Width) + Source.X) * 4, rgba, y * row, row);
+        }
+
+        return new Texture(Name, Source.Width, Source.Height, rgba);
+    }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Engine.Scenes;
@@ -6,6 +7,7 @@ namespace Playtown.Engine.Scenes;
 /// <summary>
 /// The build list and the loaded scenes. Loads replace every scene but the one that holds the objects kept
 /// across loads. A load asked for inside a frame happens at that frame's end, so no hook sees a half-swapped world.
+/// A scene can be built ahead of its load (<see cref="Prepare"/>), so that the load only swaps it in.
 /// </summary>
 public sealed class SceneManager
 {
@@ -16,6 +18,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoad> _asyncLoads = [];
     private int? _pendingLoad;
+    private ScenePreparation? _prepared;
 
     internal SceneManager(Runtime runtime)
     {
@@ -50,6 +53,12 @@ public sealed class SceneManager
             yield return Kept;
         }
     }
+
+    /// <summary>How <see cref="Prepare"/> builds: at once unless the host says otherwise.</summary>
+    public AheadBuild AheadBuild { get; set; } = AheadBuild.AtOnce;
+
+    /// <summary>The textures of the scene built ahead, once it is built; the host uploads them before it shows.</summary>
+    public IReadOnlyList<Texture> UpcomingTextures => _prepared?.Textures ?? [];
 
     public int Add(SceneEntry entry)
     {
@@ -93,6 +102,38 @@ public sealed class SceneManager
     }
 
     public SceneLoad? LoadAsync(string name) => LoadAsync(ResolveName(name));
+
+    /// <summary>
+    /// Builds the scene <paramref name="buildIndex"/> ahead, dormant, for a later load of it to swap in at once.
+    /// False when its entry cannot be built ahead (it is then built when it loads, as always).
+    /// </summary>
+    public bool Prepare(int buildIndex)
+    {
+        if (!IsValid(buildIndex, buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            return false;
+        }
+
+        var entry = _buildList[buildIndex];
+        if (!entry.BuildsAhead || AheadBuild == AheadBuild.Never)
+        {
+            return false;
+        }
+
+        if (_prepared?.BuildIndex == buildIndex)
+        {
+            return true;
+        }
+
+        // One build at a time: the content's use marks count one scene's pictures.
+        _prepared?.WaitUntilBuilt();
+        var scene = new Scene(_runtime, entry.Name, buildIndex);
+        var build = AheadBuild == AheadBuild.InBackground
+            ? Task.Factory.StartNew(() => Build(entry, scene), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            : Task.FromResult(Build(entry, scene));
+        _prepared = new ScenePreparation(scene, build);
+        return true;
+    }
 
     /// <summary>Moves the root of <paramref name="obj"/> into the scene that survives loads.</summary>
     public void KeepAcrossLoads(SceneObject obj)
@@ -160,6 +201,7 @@ public sealed class SceneManager
     private void LoadNow(int buildIndex)
     {
         var entry = _buildList[buildIndex];
+        var prepared = TakePrepared(buildIndex);
         foreach (var old in _loaded)
         {
             old.MarkUnloading();
@@ -176,9 +218,29 @@ public sealed class SceneManager
         }
 
         _loaded.Clear();
-        var scene = new Scene(_runtime, entry.Name, buildIndex);
+        var scene = prepared?.Scene ?? new Scene(_runtime, entry.Name, buildIndex);
         _loaded.Add(scene);
         Active = scene;
+        if (prepared is null)
+        {
+            Build(entry, scene);
+        }
+
+        _runtime.Log.LogInformation("Scene '{Name}' loaded", entry.Name);
+        scene.GoLive();
+    }
+
+    /// <summary>The scene built ahead if it is the one loading (its build finished first); any other is let go.</summary>
+    private ScenePreparation? TakePrepared(int buildIndex)
+    {
+        var prepared = _prepared;
+        _prepared = null;
+        prepared?.WaitUntilBuilt();
+        return prepared?.BuildIndex == buildIndex ? prepared : null;
+    }
+
+    private IReadOnlyList<Texture> Build(SceneEntry entry, Scene scene)
+    {
         try
         {
             entry.Build(scene);
@@ -189,7 +251,6 @@ public sealed class SceneManager
             _runtime.Log.LogError(e, "Scene '{Name}' failed to build: {Message}", entry.Name, e.Message);
         }
 
-        _runtime.Log.LogInformation("Scene '{Name}' loaded", entry.Name);
-        scene.GoLive();
+        return entry.Textures?.Invoke() ?? [];
     }
 }

@@ -2,11 +2,16 @@ using Playtown.Game.Ads.Platform;
 
 namespace Playtown.Game.Ads;
 
-/// <summary>Banners 1 and 2 and the medium rectangle; banners load once per request.</summary>
+/// <summary>Banners 1 and 2 and the medium rectangle; banners load once per request, and only while ads are allowed.</summary>
 public sealed partial class AdCalls
 {
     public void ShowBanner()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         RequestBanner1();
         if (TwoBanners)
         {
@@ -16,6 +21,11 @@ public sealed partial class AdCalls
 
     public void RequestBanner1()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         Info("Banner Ad 1 Req");
         Guard(() =>
         {
@@ -28,6 +38,11 @@ public sealed partial class AdCalls
 
     public void RequestBanner2()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         Info("Banner Ad 2 Req");
         Guard(() =>
         {
@@ -52,6 +67,11 @@ public sealed partial class AdCalls
 
     public void RequestBigBanner()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         Info("Big Banner Ad Req");
         Guard(() =>
         {
@@ -69,7 +89,7 @@ public sealed partial class AdCalls
 
     public void showBigBanner()
     {
-        if (isBigBannerLoaded && BigBannerView is { } view)
+        if (AdsAllowed && isBigBannerLoaded && BigBannerView is { } view)
         {
             Guard(view.Show);
         }

@@ -7,6 +7,11 @@ public sealed partial class AdCalls
 {
     public void RequestInterstitial1()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         if (interstitial1 is { } old)
         {
             Guard(old.Destroy);
@@ -34,6 +39,11 @@ public sealed partial class AdCalls
 
     public void showInterstitial()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         try
         {
             if (interstitial1 is { } ad && ad.CanShowAd())
@@ -63,6 +73,11 @@ public sealed partial class AdCalls
 
     public void LoadAppOpenAd()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         if (appOpenAd is { } old)
         {
             Guard(old.Destroy);
@@ -91,6 +106,11 @@ public sealed partial class AdCalls
 
     public void ShowAppOpenAd()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         if (IsAppOpenAdAvailable)
         {
             Info("Showing app open ad.");
@@ -104,6 +124,11 @@ public sealed partial class AdCalls
 
     public void CreateAndLoadRewardedAd()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         if (rewardedAd is { } old)
         {
             Guard(old.Destroy);
@@ -133,6 +158,13 @@ public sealed partial class AdCalls
 
     public void ShowRewardedAd(Action? Success, Action? Fail)
     {
+        if (!AdsAllowed)
+        {
+            // No reward without an ad, and no word about an ad that was never allowed.
+            Fail?.Invoke();
+            return;
+        }
+
         successAction = Success;
         failAction = Fail;
         Info("Adcall Show Rewarded Video Called");

@@ -5,12 +5,17 @@ namespace Playtown.Game.Ads;
 /// <summary>The second network's listener roles, its loads, and the inspector and privacy options.</summary>
 public sealed partial class AdCalls
 {
-    public void loadSecondNetInterstitial() => Guard(() => SecondNetwork.Load(myIntPlacementId, this));
+    public void loadSecondNetInterstitial() => LoadSecondNet(myIntPlacementId);
 
-    public void loadSecondNetRewarded() => Guard(() => SecondNetwork.Load(myRewPlacementId, this));
+    public void loadSecondNetRewarded() => LoadSecondNet(myRewPlacementId);
 
     public void showSecondNetInterstitial()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         try
         {
             if (SecondNetwork.IsInitialized)
@@ -63,6 +68,14 @@ public sealed partial class AdCalls
         }
 
         Info("Second network ad show complete: " + placementId + " - " + state);
+    }
+
+    private void LoadSecondNet(string placementId)
+    {
+        if (AdsAllowed)
+        {
+            Guard(() => SecondNetwork.Load(placementId, this));
+        }
     }
 
     public void OpenAdInspector()

@@ -38,6 +38,7 @@ public sealed partial class AdCalls
             return;
         }
 
+        WatchConsent();
         if (TestAds)
         {
             var test = new AdUnitIds();
@@ -81,8 +82,11 @@ public sealed partial class AdCalls
         }
 
         Info("Gathering consent.");
+        _gathering = true;
         var asked = Guard(() => consentController.GatherConsent(error =>
         {
+            _gathering = false;
+            _allowed = AdsAllowed;
             if (error is not null)
             {
                 Error("Failed to gather consent with error: " + error);
@@ -105,13 +109,14 @@ public sealed partial class AdCalls
         }));
         if (!asked)
         {
+            _gathering = false;
             HandOverToMenu();
         }
     }
 
     public void InitializePrimaryAds()
     {
-        if (_isInitialized.HasValue)
+        if (_isInitialized.HasValue || !AdsAllowed)
         {
             return;
         }
@@ -129,6 +134,11 @@ public sealed partial class AdCalls
     /// <summary>First loads of the interstitial and the banners, a while after initialisation.</summary>
     public void InitializeRemainingAds()
     {
+        if (!AdsAllowed)
+        {
+            return;
+        }
+
         RequestInterstitial1();
         RequestBanner1();
         RequestBigBanner();
@@ -155,14 +165,17 @@ public sealed partial class AdCalls
         }
 
         Info("Ad network initialization complete: " + status);
-        Guard(() => PrimaryNetwork.RunOnGameThread(() =>
-        {
-            CreateAndLoadRewardedAd();
-            LoadAppOpenAd();
-            CallLater(nameof(InitializeRemainingAds), RemainingAdsDelay);
-        }));
+        Guard(() => PrimaryNetwork.RunOnGameThread(LoadFirstAds));
         HandOverToMenu();
         _isInitialized = true;
+    }
+
+    /// <summary>The rewarded and app-open ads now, the rest a while later.</summary>
+    private void LoadFirstAds()
+    {
+        CreateAndLoadRewardedAd();
+        LoadAppOpenAd();
+        CallLater(nameof(InitializeRemainingAds), RemainingAdsDelay);
     }
 
     private IEnumerator<Wait> RetryInitialization()

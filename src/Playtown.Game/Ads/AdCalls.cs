@@ -65,6 +65,7 @@ public sealed partial class AdCalls : Component, ISecondNetInitializationListene
 
     protected override void OnDestroyed()
     {
+        Unwatch();
         if (_primary is not null)
         {
             _primary.AppStateChanged -= OnAppStateChanged;

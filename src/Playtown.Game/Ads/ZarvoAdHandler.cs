@@ -15,21 +15,8 @@ public static class ZarvoAdHandler
         }
 
         GameConstants.firstTimeCheck = true;
-        if (AdCalls.instance is { } ads)
-        {
-            // The menu always says yes; a grown-up who said no on the consent form is not overruled.
-            var allowed = consent && (ads.consentController is not { } form || form.CanRequestAds);
-            var meta = new PrivacyMetaData("gdpr");
-            meta.Set("consent", allowed);
-            try
-            {
-                ads.SecondNetwork.SetMetaData(meta);
-            }
-            catch (Exception e)
-            {
-                AdProcess.Log.LogError("{Line}", e.Message);
-            }
-        }
+        // The menu always says yes; a grown-up who said no on the consent form is not overruled.
+        AdCalls.instance?.PassConsent(consent);
 
         Analytics.initialize(true);
     }

@@ -12,12 +12,12 @@ public sealed class GameLinks : Component
 
     public string privacyPage = string.Empty;
 
-    /// <summary>Opens the game's store page behind the grown-ups' gate.</summary>
-    public static bool OpenStorePage(Runtime runtime) => Open(runtime, l => l.storePage, "store page");
+    /// <summary>Opens the game's store page behind the grown-ups' gate; <paramref name="onPassed"/> runs once the gate is passed.</summary>
+    public static bool OpenStorePage(Runtime runtime, Action? onPassed = null) => Open(runtime, l => l.storePage, "store page", onPassed);
 
-    public static bool OpenPrivacyPage(Runtime runtime) => Open(runtime, l => l.privacyPage, "privacy page");
+    public static bool OpenPrivacyPage(Runtime runtime) => Open(runtime, l => l.privacyPage, "privacy page", null);
 
-    private static bool Open(Runtime runtime, Func<GameLinks, string> pick, string what)
+    private static bool Open(Runtime runtime, Func<GameLinks, string> pick, string what, Action? onPassed)
     {
         var links = runtime.FindComponent<GameLinks>();
         if (links is null || string.IsNullOrWhiteSpace(pick(links)))
@@ -26,6 +26,6 @@ public sealed class GameLinks : Component
             return false;
         }
 
-        return ParentalGate.OpenAddress(runtime, pick(links));
+        return ParentalGate.OpenAddress(runtime, pick(links), onPassed);
     }
 }

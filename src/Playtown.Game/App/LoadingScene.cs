@@ -57,6 +57,9 @@ public sealed class LoadingScene : Component
         }
 
         AdMoments.ShowMrec(Runtime);
+
+        // The place is read and built while the bar fills, so that it shows the moment the bar is full.
+        Runtime.Scenes.Prepare(GameManager.Instance.sceneNumber);
         if (fillBar is null)
         {
             // Without a bar the scene still leads on, after the same time.

@@ -37,6 +37,7 @@ public sealed class ParentalGate : Component
     public Button? closeButton;
 
     private Action? _onPassed;
+    private Action? _onCancelled;
     private int _answer = -1;
     private float _held;
     private bool _closed;
@@ -47,11 +48,11 @@ public sealed class ParentalGate : Component
     public static bool IsOpen => s_open is { IsDestroyed: false, _closed: false };
 
     /// <summary>
-    /// Shows the gate over the current scene and runs <paramref name="onPassed"/> once a grown-up has passed it.
-    /// False, with a log line, when it cannot be shown (one is already open, or the game has no gate), and then
-    /// <paramref name="onPassed"/> never runs.
+    /// Shows the gate over the current scene and runs <paramref name="onPassed"/> once a grown-up has passed it,
+    /// or <paramref name="onCancelled"/> when it closes without being passed. False, with a log line, when it
+    /// cannot be shown (one is already open, or the game has no gate), and then neither runs.
     /// </summary>
-    public static bool Ask(Runtime runtime, Action onPassed)
+    public static bool Ask(Runtime runtime, Action onPassed, Action? onCancelled = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(onPassed);
@@ -72,12 +73,15 @@ public sealed class ParentalGate : Component
             return false;
         }
 
-        gate.Begin(onPassed);
+        gate.Begin(onPassed, onCancelled);
         return true;
     }
 
-    /// <summary>Opens <paramref name="address"/> in the browser or store once a grown-up has passed the gate.</summary>
-    public static bool OpenAddress(Runtime runtime, string? address)
+    /// <summary>
+    /// Opens <paramref name="address"/> in the browser or store once a grown-up has passed the gate, after
+    /// <paramref name="onPassed"/>.
+    /// </summary>
+    public static bool OpenAddress(Runtime runtime, string? address, Action? onPassed = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         if (string.IsNullOrWhiteSpace(address))
@@ -86,7 +90,11 @@ public sealed class ParentalGate : Component
             return false;
         }
 
-        return Ask(runtime, () => Application.Of(runtime).OpenAddress(address));
+        return Ask(runtime, () =>
+        {
+            onPassed?.Invoke();
+            Application.Of(runtime).OpenAddress(address);
+        });
     }
 
     /// <summary>The back key belongs to the gate while it shows, and in the frame it closed (so it does not also leave the scene).</summary>
@@ -139,10 +147,11 @@ public sealed class ParentalGate : Component
         }
     }
 
-    private void Begin(Action onPassed)
+    private void Begin(Action onPassed, Action? onCancelled)
     {
         s_open = this;
         _onPassed = onPassed;
+        _onCancelled = onCancelled;
         var n = arrayOfAnswerButtons.Length;
         if (n == 0)
         {
@@ -197,12 +206,10 @@ public sealed class ParentalGate : Component
             s_open = null;
         }
 
-        var then = _onPassed;
+        var then = passed ? _onPassed : _onCancelled;
         _onPassed = null;
+        _onCancelled = null;
         Runtime.Destroy(SceneObject);
-        if (passed)
-        {
-            then?.Invoke();
-        }
+        then?.Invoke();
     }
 }

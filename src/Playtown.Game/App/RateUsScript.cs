@@ -61,8 +61,9 @@ public sealed class RateUsScript : Component
     public void rateUsButton()
     {
         Runtime.Time.TimeScale = 1f;
-        Runtime.Preferences.SetInt(IsWeRatedKey, 1);
-        GameLinks.OpenStorePage(Runtime);
+
+        // Rated only once a grown-up is through the gate: a child's tap and Close must not stop the offers.
+        GameLinks.OpenStorePage(Runtime, () => Runtime.Preferences.SetInt(IsWeRatedKey, 1));
         HideRateUs();
     }
 

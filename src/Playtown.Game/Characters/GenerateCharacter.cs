@@ -23,6 +23,9 @@ public sealed class GenerateCharacter : Component
     /// <summary>The chosen character becomes this object's child.</summary>
     public SceneObject? placeCharWhereNeeded;
 
+    /// <summary>The entry drawn, or -1 before the draw. Set before the draw (a restore does), the draw takes it.</summary>
+    public int Chosen { get; set; } = -1;
+
     protected override void OnFirstFrame() => StartRoutine(x());
 
     private IEnumerator<Wait> x()
@@ -40,7 +43,8 @@ public sealed class GenerateCharacter : Component
             yield break;
         }
 
-        var i = Runtime.Random.Range(0, choices);
+        var i = Chosen >= 0 && Chosen < choices ? Chosen : Runtime.Random.Range(0, choices);
+        Chosen = i;
         if (AllChar[i] is not { IsDestroyed: false } c || c.Get<CharacterManager>() is not { } character)
         {
             Runtime.Log.LogInformation("{Name} drew entry {Index}, which holds no character", Name, i);

@@ -2,12 +2,15 @@ using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using Playtown.Engine.Storage;
 using Playtown.Game.Persistence.Nrbf;
+using Playtown.Game.Persistence.Side;
 
 namespace Playtown.Game.Persistence;
 
 /// <summary>
-/// A play scene's save file: one <see cref="MyLevelData"/> in the binary object format. Writing replaces the
-/// file atomically, so a write cut off by a crash or a full disk leaves the previous save as it was.
+/// A play scene's save file: one <see cref="MyLevelData"/> in the binary object format, then a trailer that the
+/// format's readers ignore (<see cref="SaveTrailer"/>): the scene's name, the side record and a checksum. Files
+/// of the record alone, as earlier versions and other writers make them, still read. Writing replaces the file
+/// atomically, so a write cut off by a crash or a full disk leaves the previous save as it was.
 /// </summary>
 public static class LevelSaveFile
 {
@@ -20,6 +23,28 @@ public static class LevelSaveFile
     /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public static void Write(string path, MyLevelData record) => Write(path, record, stream => stream);
 
+    /// <summary>Writes the record with its trailer: the scene's name, the side record and the checksum.</summary>
+    /// <exception cref="IOException">The file could not be written; the previous one is left untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
+    public static void Write(string path, SavedScene save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        var bytes = ToBytes(save);
+        AtomicFile.Write(path, stream => stream.Write(bytes));
+    }
+
+    /// <summary>The whole file of <paramref name="save"/>.</summary>
+    public static byte[] ToBytes(SavedScene save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        var record = NrbfWriter.ToBytes(save.Record);
+        var trailer = SaveTrailer.Build(record, save.SceneName, save.Side);
+        var bytes = new byte[record.Length + trailer.Length];
+        record.CopyTo(bytes, 0);
+        trailer.CopyTo(bytes, record.Length);
+        return bytes;
+    }
+
     /// <summary>Writes through <paramref name="through"/>, which tests use to cut a write off midway.</summary>
     internal static void Write(string path, MyLevelData record, Func<Stream, Stream> through)
     {
@@ -28,9 +53,18 @@ public static class LevelSaveFile
     }
 
     /// <summary>Reads the record; a missing, unreadable or malformed file gives false and a reason, never an exception.</summary>
-    public static bool TryRead(string path, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    public static bool TryRead(string path, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason) =>
+        TryRead(path, null, out record, out _, out reason);
+
+    /// <summary>
+    /// Reads the record and its side record (null in a file of the record alone). A file of another scene than
+    /// <paramref name="scene"/> (when given), a damaged one, or one with a side record of another version is a
+    /// failed read as a whole: nothing of it is returned.
+    /// </summary>
+    public static bool TryRead(string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason)
     {
         record = null;
+        side = null;
         byte[]? buffer = null;
         try
         {
@@ -44,14 +78,7 @@ public static class LevelSaveFile
 
             buffer = ArrayPool<byte>.Shared.Rent((int)length);
             stream.ReadExactly(buffer, 0, (int)length);
-            if (NrbfReader.TryRead(buffer.AsSpan(0, (int)length), out record, out var why))
-            {
-                reason = null;
-                return true;
-            }
-
-            reason = $"{path} is not a readable save: {why}";
-            return false;
+            return TryParse(buffer.AsSpan(0, (int)length), path, scene, out record, out side, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -71,5 +98,40 @@ public static class LevelSaveFile
                 ArrayPool<byte>.Shared.Return(buffer);
             }
         }
+    }
+
+    /// <summary>Parses a whole file's bytes; <paramref name="path"/> only names it in the reason.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> file, string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason)
+    {
+        record = null;
+        side = null;
+        if (!SaveTrailer.TrySplit(file, out var recordLength, out var savedScene, out var savedSide, out var why))
+        {
+            reason = $"{path} is not a readable save: {why}";
+            return false;
+        }
+
+        if (scene is not null && savedScene is not null && !string.Equals(scene, savedScene, StringComparison.Ordinal))
+        {
+            reason = $"{path} is the save of '{savedScene}', not of '{scene}'";
+            return false;
+        }
+
+        if (!NrbfReader.TryRead(file[..recordLength], out var read, out var end, out why))
+        {
+            reason = $"{path} is not a readable save: {why}";
+            return false;
+        }
+
+        if (end != recordLength)
+        {
+            reason = $"{path} is not a readable save: {recordLength - end} bytes follow the record's end";
+            return false;
+        }
+
+        record = read;
+        side = savedSide;
+        reason = null;
+        return true;
     }
 }

@@ -35,10 +35,10 @@ public sealed class SaveWriter
     }
 
     /// <summary>Writes now, on the caller's thread; true when the file holds <paramref name="record"/>.</summary>
-    public bool Write(string path, MyLevelData record) => WriteInOrder(path, record, Interlocked.Increment(ref _sequence));
+    public bool Write(string path, SavedScene record) => WriteInOrder(path, record, Interlocked.Increment(ref _sequence));
 
     /// <summary>Writes on a worker thread; the record is the writer's from now on.</summary>
-    public void WriteInBackground(string path, MyLevelData record)
+    public void WriteInBackground(string path, SavedScene record)
     {
         var sequence = Interlocked.Increment(ref _sequence);
         lock (_gate)
@@ -80,7 +80,7 @@ public sealed class SaveWriter
     }
 
     // Nothing may escape a worker: a faulted write would fault every later wait on the queue.
-    private void WriteOnWorker(string path, MyLevelData record, long sequence)
+    private void WriteOnWorker(string path, SavedScene record, long sequence)
     {
         try
         {
@@ -97,7 +97,7 @@ public sealed class SaveWriter
         }
     }
 
-    private bool WriteInOrder(string path, MyLevelData record, long sequence)
+    private bool WriteInOrder(string path, SavedScene record, long sequence)
     {
         lock (_gate)
         {

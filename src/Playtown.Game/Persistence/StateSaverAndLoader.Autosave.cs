@@ -38,8 +38,7 @@ public sealed partial class StateSaverAndLoader
         }
 
         Runtime.Log.LogInformation("State is Saving,...");
-        var record = CaptureRecord();
-        SaveWriter.Of(Runtime).WriteInBackground(pathName, record);
+        SaveWriter.Of(Runtime).WriteInBackground(pathName, CaptureSave());
         MarkSaved();
     }
 
@@ -72,7 +71,8 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
-    // Something is in the finger or still on its way down, or the scene is in a state that a save would change.
+    // Something is in the finger or still on its way down. An open locker or bar is no reason to wait: the
+    // save records them as they will be found again, and the side record keeps the lockers open.
     private bool IsChildBusy() =>
-        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnyLockerOpen() || IsCharacterPanelShowing();
+        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false);
 }

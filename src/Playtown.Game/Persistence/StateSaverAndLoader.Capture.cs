@@ -1,5 +1,9 @@
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
+using Playtown.Game.Characters;
+using Playtown.Game.Interaction;
+using Playtown.Game.Persistence.Side;
+using Playtown.Game.Props.Lockers;
 
 namespace Playtown.Game.Persistence;
 
@@ -8,13 +12,70 @@ public sealed partial class StateSaverAndLoader
     // First list index of each hierarchy entry, kept between saves so that a save allocates only its record.
     private readonly Dictionary<Transform, int> hierarchyIndex = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The record a save would write now, without closing the panel or locking anything: for checks.</summary>
+    private readonly List<Interactable> lockedContents = [];
+
+    /// <summary>The scene as it is now, in the level record's terms, changing nothing: for checks and undo.</summary>
     public MyLevelData CaptureRecord()
     {
         var record = new MyLevelData(arrayOfObjectStateToSave.Length, arrayOfAllObjects.Count, GeneratorCount, SwitcherCount, StateChangerCount);
         Capture(record);
         return record;
     }
+
+    /// <summary>The side record of the scene as it is now: what the level record cannot hold.</summary>
+    public SideRecord CaptureSide() => sideState?.Capture() ?? SideRecord.Empty;
+
+    /// <summary>
+    /// What a save writes now, changing nothing in the scene: the level record as the scene will be found
+    /// again (every locker locked, the character panel closed), and the side record, which keeps the lockers
+    /// that are open. A restore of it followed by this capture gives the same again.
+    /// </summary>
+    public SavedScene CaptureSave()
+    {
+        var record = CaptureRecord();
+        AsFoundAgain(record);
+        return new SavedScene(record, CaptureSide(), savingFileName ?? SceneObject.Scene.Name);
+    }
+
+    // What closing the panel and locking every locker would change in the record, without doing either.
+    private void AsFoundAgain(MyLevelData record)
+    {
+        foreach (var locker in Runtime.FindAllComponents<LockerObject>())
+        {
+            locker.GetContents(lockedContents);
+        }
+
+        var bar = CharacterBarController.instance is { IsDestroyed: false } b ? b : null;
+        var items = arrayOfObjectStateToSave;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (items[i] is not { IsDestroyed: false } item)
+            {
+                continue;
+            }
+
+            if (lockedContents.Contains(item))
+            {
+                record.arrayOfIsAllowToDrag[i] = false;
+            }
+
+            if (bar is not null && item is CharacterManager && StandsIn(bar, item.Transform))
+            {
+                record.arrayOfIsAllowToDrag[i] = false;
+
+                // A closed bar's people already have its size, to a rounding of the tween that brought them there.
+                if (Math.Abs(record.arrayOfLocalScaleX[i] - bar.CharacterScalingDownFactor) > 1e-4f)
+                {
+                    record.arrayOfLocalScaleX[i] = bar.CharacterScalingDownFactor;
+                }
+            }
+        }
+
+        lockedContents.Clear();
+    }
+
+    private static bool StandsIn(CharacterBarController bar, Transform t) =>
+        t.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0 && point.GetChild(0) == t;
 
     /// <summary>Fills <paramref name="record"/> from the scene as it is now, changing nothing in it.</summary>
     internal void Capture(MyLevelData record)

@@ -33,21 +33,6 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
-    // An open locker's contents are draggable now but locked when the scene is entered again; the automatic
-    // save waits until it is closed rather than lock it under the child's hands.
-    private bool IsAnyLockerOpen()
-    {
-        foreach (var locker in Runtime.FindAllComponents<LockerObject>())
-        {
-            if (locker.CurrentState == lockerState.open)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private void CaptureProps(MyLevelData record)
     {
         for (var i = 0; i < arrayOfGeneratorsObjects.Length; i++)
@@ -71,10 +56,20 @@ public sealed partial class StateSaverAndLoader
         var generators = Common(arrayOfGeneratorsObjects.Length, "dispensers", record.arrayOfGeneratorObjectUsed.Length);
         for (var i = 0; i < generators; i++)
         {
-            if (arrayOfGeneratorsObjects[i] is { IsDestroyed: false } generator)
+            if (arrayOfGeneratorsObjects[i] is not { IsDestroyed: false } generator)
             {
-                generator.currentIndexToActive = record.arrayOfGeneratorObjectUsed[i];
+                continue;
             }
+
+            // The pool's length means all handed out; anything else outside the pool would break the dispenser.
+            var next = record.arrayOfGeneratorObjectUsed[i];
+            if (next < 0 || next > generator.arrayOfObjectsHolding.Length)
+            {
+                Runtime.Log.LogInformation("The save of '{Scene}' has {Next} as the next item of the dispenser {Name}, whose pool holds {Count}; it starts as built", savingFileName, next, generator.Name, generator.arrayOfObjectsHolding.Length);
+                continue;
+            }
+
+            generator.currentIndexToActive = next;
         }
 
         var switches = Common(arrayOfSwitcherObjects.Length, "switches", record.arrayOfSwitcherObjectsUsed.Length);
@@ -124,7 +119,4 @@ public sealed partial class StateSaverAndLoader
             bar.ClosePanel();
         }
     }
-
-    // The panel is showing, opening or closing: a save would close it under the child's hands.
-    private static bool IsCharacterPanelShowing() => CharacterBarController.instance is { IsDestroyed: false, IsActiveAndEnabled: true };
 }

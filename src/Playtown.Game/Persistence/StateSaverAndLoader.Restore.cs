@@ -22,15 +22,22 @@ public sealed partial class StateSaverAndLoader
             yield break;
         }
 
-        if (!LevelSaveFile.TryRead(pathName, out var record, out var reason))
+        if (loadedRecord is not { } record)
         {
             // The scene stays as built; the file is kept aside so that the next save does not destroy it.
-            UnreadableSaves.KeepAside(pathName, reason, Runtime.Log);
+            UnreadableSaves.KeepAside(pathName, loadFailure ?? "it could not be read", Runtime.Log);
             isStateApplied = true;
             yield break;
         }
 
         Apply(record);
+        if (loadedSide is { } side)
+        {
+            sideState?.Apply(side, Runtime.Log, savingFileName);
+        }
+
+        loadedRecord = null;
+        loadedSide = null;
         isStateApplied = true;
         StartRoutine(x());
     }

@@ -3,6 +3,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Game.Interaction;
+using Playtown.Game.Persistence.Side;
 
 namespace Playtown.Game.Persistence;
 
@@ -47,6 +48,14 @@ public sealed partial class StateSaverAndLoader : Component
 
     private Application? application;
 
+    // The things the side record remembers, found as the scene is built.
+    private SideState? sideState;
+
+    // The save read on entering, applied a second later; or why it could not be read.
+    private MyLevelData? loadedRecord;
+    private SideRecord? loadedSide;
+    private string? loadFailure;
+
     /// <summary>Full path of this scene's save file, known from the first frame.</summary>
     public string? SavePath => pathName;
 
@@ -90,8 +99,15 @@ public sealed partial class StateSaverAndLoader : Component
         }
 
         Runtime.Log.LogInformation("Saving Path Name = {Path}", pathName);
+        sideState = SideState.Find(Runtime, SceneObject.Scene);
+        if (pathName is not null)
+        {
+            UnreadableSaves.MoveFolderAside(pathName, Runtime.Log);
+        }
+
         if (pathName is not null && LevelSaveFile.Exists(pathName))
         {
+            ReadSave(pathName);
             StartRoutine(LoadTheState());
         }
         else
@@ -124,8 +140,7 @@ public sealed partial class StateSaverAndLoader : Component
 
         CloseCharacterPanel();
         LockAllLockers();
-        var record = CaptureRecord();
-        SaveWriter.Of(Runtime).Write(pathName!, record);
+        SaveWriter.Of(Runtime).Write(pathName!, CaptureSave());
         MarkSaved();
     }
 
@@ -177,6 +192,24 @@ public sealed partial class StateSaverAndLoader : Component
         }
 
         return true;
+    }
+
+    // Read at once, so that what acts on its own as the scene starts (the spawner) knows what it did before.
+    private void ReadSave(string path)
+    {
+        if (LevelSaveFile.TryRead(path, savingFileName, out var record, out var side, out var reason))
+        {
+            loadedRecord = record;
+            loadedSide = side;
+            if (side is not null)
+            {
+                sideState?.ApplyEarly(side);
+            }
+        }
+        else
+        {
+            loadFailure = reason;
+        }
     }
 
     // The first visit: whatever lies in the refresh areas lands as if the child had just put it there.

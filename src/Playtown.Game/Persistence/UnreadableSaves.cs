@@ -42,6 +42,34 @@ public static class UnreadableSaves
         }
     }
 
+    /// <summary>
+    /// A folder where the save goes would stop every save of its scene: it is moved aside, once, with a line
+    /// that says where. True when the way is clear.
+    /// </summary>
+    public static bool MoveFolderAside(string path, ILogger log, DateTime? now = null)
+    {
+        if (!Directory.Exists(path))
+        {
+            return true;
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var scene = Path.GetFileNameWithoutExtension(path);
+        var stamp = (now ?? DateTime.UtcNow).ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture);
+        var aside = Path.Combine(folder, scene + ".folder-in-the-way-" + stamp);
+        try
+        {
+            Directory.Move(path, aside);
+            log.LogError("A folder stood where the save {Path} goes, so nothing of '{Scene}' could be saved; it is moved to {Aside}", path, scene, aside);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.LogError("A folder stands where the save {Path} goes and could not be moved aside ({Message}); '{Scene}' cannot be saved until it is removed", path, e.Message, scene);
+            return false;
+        }
+    }
+
     /// <summary>The kept-aside files of one scene, oldest first.</summary>
     public static string[] Of(string folder, string scene)
     {

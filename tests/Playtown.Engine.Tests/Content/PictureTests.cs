@@ -171,6 +171,23 @@ public sealed class PictureTests : IDisposable
         Assert.Same(Material.Default, scene.Roots[1].Get<SpriteRenderer>()!.Material);
     }
 
+    [Fact]
+    public void TextureFieldNamingAPicture_GetsThatPictureAlone_NotTheAtlasPageItSharesWithOthers()
+    {
+        _content.Write("art/a.svg", Box).Write("art/b.svg", Box.Replace("#ff0000", "#00ff00", StringComparison.Ordinal));
+        var library = _content.Library(new SvgRasterizer());
+        library.Pictures.Preload(["a", "b"]);
+
+        var scene = _content.Load(library, "objects:\n  - name: Cover\n    components:\n      - RawImage: { Texture: b }\n");
+
+        var texture = scene.Roots[0].Get<Engine.Interface.RawImage>()!.Texture!;
+        var b = library.Pictures.Get("b");
+        Assert.NotSame(b.Texture, texture);
+        Assert.Equal((b.Source.Width, b.Source.Height), (texture.Width, texture.Height));
+        Assert.Equal(Pixels(b), texture.Pixels);
+        Assert.Same(texture, b.OwnTexture);
+    }
+
     private static (int R, int G, int B, int A) Pixel(Texture t, int x, int y)
     {
         var i = ((y * t.Width) + x) * 4;

@@ -7,6 +7,22 @@ namespace Playtown.Game.Tests.Ads;
 /// <summary>The first scene's start-up on fake networks: the order of every call, retries, consent and the hand-over to the menu.</summary>
 public sealed class AdStartupTests : AdTest
 {
+    private static void Enter(string entry, Action fail)
+    {
+        var ads = AdCalls.instance!;
+        switch (entry)
+        {
+            case "ShowBanner": ads.ShowBanner(); break;
+            case "RequestBigBanner": ads.RequestBigBanner(); break;
+            case "showMREC": ZarvoAdHandler.showMREC(); break;
+            case "showSuccessInterstitial": ZarvoAdHandler.showSuccessInterstitial(); break;
+            case "ShowOpenAd": ZarvoAdHandler.ShowOpenAd(); break;
+            case "ShowRewardedAd": ads.ShowRewardedAd(() => { }, fail); break;
+            case "showSecondNetInterstitial": ads.showSecondNetInterstitial(); break;
+            case "InitializeRemainingAds": ads.InitializeRemainingAds(); break;
+        }
+    }
+
     private static readonly string[] s_configuration =
     [
         "primary.SetPauseOnBackground(True)",
@@ -62,8 +78,9 @@ public sealed class AdStartupTests : AdTest
         StartGame();
         Host.StepSeconds(Loading.OpenAdDelay + 0.1f);
 
-        Assert.Equal([.. s_configuration, "primary.Load(appopen,open-1,LandscapeLeft)"], Calls);
-        Assert.Contains(Host.Logs.Errors, e => e.Message == "App open ad is not ready yet.");
+        // No consent was asked for, so no ad is: not even the app-open ad the first scene asks for.
+        Assert.Equal(s_configuration, Calls);
+        Assert.Empty(Host.Logs.Errors);
         Assert.Null(AdCalls._isInitialized);
 
         Host.StepSeconds(Loading.MenuDelay - Loading.OpenAdDelay - 0.2f);
@@ -148,6 +165,59 @@ public sealed class AdStartupTests : AdTest
         Assert.Equal(initialises ? 1 : 0, Journal.Count("primary.Initialize"));
         Assert.Equal(error is null ? 0 : 1, Host.Logs.Errors.Count(e => e.Message == "Failed to gather consent with error: " + error));
         Assert.Equal("MainMenu", ActiveScene);
+    }
+
+    /// <summary>Every way into the ads, as the game and the controls reach them.</summary>
+    public static TheoryData<string> Entries => ["ShowBanner", "RequestBigBanner", "showMREC", "showSuccessInterstitial", "ShowOpenAd", "ShowRewardedAd", "showSecondNetInterstitial", "InitializeRemainingAds"];
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void AfterANo_NoEntryCallsANetwork_NorSaysAWord_AndAYesStartsTheFormatsAgain(string entry)
+    {
+        StartWithAdsLoaded();
+        Runtime.FindComponent<Loading>()!.CancelCalls();
+        Ads.ShowBanner();
+        Host.Step();
+        Second.IsInitialized = true;
+        Calls.Clear();
+        Consent.Answer(allowed: false);
+
+        // What showed is taken down, what was held let go, and the second network hears the new answer.
+        string[] takenDown = ["banner.Destroy(banner-1)", "banner.Destroy(mrec-1)", "ad.Destroy(interstitial)", "ad.Destroy(appopen)", "ad.Destroy(rewarded)"];
+        Assert.Equal(takenDown, Calls.Where(c => !c.StartsWith("second.SetMetaData", StringComparison.Ordinal)));
+        Assert.All(Primary.Banners, b => Assert.False(b.Visible));
+        Calls.Clear();
+        var lines = Host.Logs.Entries.Count;
+        var failed = 0;
+        Enter(entry, () => failed++);
+        Host.StepSeconds(AdCalls.RemainingAdsDelay + 1f);
+
+        Assert.Empty(Calls);
+        Assert.Equal(Array.Empty<string>(), Host.Logs.Entries.Skip(lines).Where(e => e.Level >= LogLevel.Information).Select(e => e.Message));
+        Assert.Equal(entry == "ShowRewardedAd" ? 1 : 0, failed);
+
+        Consent.Answer(allowed: true);
+        Host.StepSeconds(AdCalls.RemainingAdsDelay + 0.5f);
+        Assert.Equal(0, Journal.Count("primary.Initialize"));
+        foreach (var load in new[] { "primary.Load(rewarded,rew-1)", "primary.Load(appopen,open-1,LandscapeLeft)", "primary.Load(interstitial,int-1)", "banner.Load(banner-1)", "banner.Load(mrec-1)" })
+        {
+            Assert.Contains(load, Calls);
+        }
+    }
+
+    [Fact]
+    public void NeverAnswered_ThenAYesLater_StartsTheNetworks_AndTheFirstLoads()
+    {
+        StartGame((_, _, _, consent) => consent.AllowsAfterGathering = false);
+        Host.StepSeconds(Loading.MenuDelay + 0.2f);
+        Assert.Equal([.. s_configuration, "consent.Gather"], Calls);
+
+        Consent.Answer(allowed: true);
+        Host.StepSeconds(AdCalls.RemainingAdsDelay + 0.5f);
+        Assert.Equal(1, Journal.Count("primary.Initialize"));
+        Assert.Contains("primary.Load(interstitial,int-1)", Calls);
+        Assert.Contains("primary.CreateBanner(banner-1,Standard,Top)", Calls);
+        Assert.True(AdCalls._isInitialized);
     }
 
     [Fact]

@@ -313,6 +313,13 @@ public sealed class FakeConsent : ConsentController
         done(GatherError);
     }
 
+    /// <summary>The grown-up answers on the privacy options form.</summary>
+    public void Answer(bool allowed)
+    {
+        Allowed = allowed;
+        RaiseConsentChanged();
+    }
+
     protected override void OnFrame()
     {
         var due = _next.ToArray();

@@ -7,6 +7,7 @@ using Playtown.Engine.Scenes;
 using Playtown.Game.Ads;
 using Playtown.Game.Ads.House;
 using Playtown.Game.Ads.Platform;
+using Playtown.Game.Tests.App;
 
 namespace Playtown.Game.Tests.Ads;
 
@@ -26,6 +27,9 @@ public sealed class HouseAdTests : GameTest
     {
         AdProcess.Install(Runtime);
         Runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });
+
+        // The grown-ups' gate in front of the consent form comes from the content.
+        Runtime.SetService(BuiltGameTest.ContentOf(Host));
     }
 
     private AdCalls Ads => AdCalls.instance!;
@@ -67,28 +71,35 @@ public sealed class HouseAdTests : GameTest
         Assert.False(mrec.IsVisible);
     }
 
-    [Fact]
-    public void Interstitial_CloseButtonComesAfterAFewSeconds_AndClosingLoadsAnother()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Interstitial_CanBeClosedFromTheStart_ClosesByItselfAfterFiveSeconds_AndClosingLoadsAnother(bool tapClose)
     {
         Start();
         Host.StepSeconds(_primary.loadSeconds + 0.1f);
         ZarvoAdHandler.showSuccessInterstitial();
         Host.Step();
         var ad = _primary.Showing.Single();
-        var close = Find("Close");
         Assert.Equal(HouseAdKind.Interstitial, ad.Kind);
-        Assert.False(ad.CanClose);
-        Assert.True(Runtime.System<InterfaceSystem>().IsPointerOverElement(new Vector2(200f, 540f)));
-
-        Host.StepSeconds(_primary.closeButtonSeconds - 0.2f);
-        Assert.False(ad.CanClose);
-        Host.StepSeconds(0.3f);
         Assert.True(ad.CanClose);
-        var rect = RectOf(close);
+        Assert.True(Runtime.System<InterfaceSystem>().IsPointerOverElement(new Vector2(200f, 540f)));
+        var rect = RectOf(Find("Close"));
         Assert.True(rect.Width >= 120f && rect.Height >= 120f);
-        Host.Tap(rect.Center);
-        Host.Step();
+        if (tapClose)
+        {
+            Host.Tap(rect.Center);
+        }
+        else
+        {
+            // Real time: a game paused behind a popup does not keep the card up.
+            Runtime.Time.TimeScale = 0f;
+            Host.StepSeconds(_primary.autoCloseSeconds - 0.2f);
+            Assert.Same(ad, _primary.Showing.Single());
+            Host.StepSeconds(0.3f);
+        }
 
+        Host.Step();
         Assert.Empty(_primary.Showing);
         Assert.True(Host.Logs.Contains("Interstitial ad1 full screen content closed."));
         Host.StepSeconds(_primary.loadSeconds + 0.1f);
@@ -105,9 +116,19 @@ public sealed class HouseAdTests : GameTest
         Ads.ShowRewardedAd(() => _rewards++, null);
         Host.Step();
         var ad = _primary.Showing.Single();
-        Host.StepSeconds(watchToEnd ? _primary.rewardedSeconds + 0.2f : _primary.closeButtonSeconds + 0.2f);
-        Host.Tap(RectOf(Find("Close")).Center);
+        if (watchToEnd)
+        {
+            // It runs to its end and closes by itself.
+            Host.StepSeconds(_primary.autoCloseSeconds + 0.2f);
+        }
+        else
+        {
+            Host.StepSeconds(1f);
+            Host.Tap(RectOf(Find("Close")).Center);
+        }
+
         Host.Step();
+        Assert.Empty(_primary.Showing);
 
         Assert.Equal(rewards, _rewards);
         Assert.Equal(watchToEnd, ad.Rewarded);
@@ -124,7 +145,6 @@ public sealed class HouseAdTests : GameTest
         Ads.showInterstitial();
         Host.Step();
         Assert.Single(_second.Showing);
-        Host.StepSeconds(_second.closeButtonSeconds + 0.1f);
         Host.Tap(RectOf(Find("Close")).Center);
         Host.Step();
 
@@ -182,6 +202,8 @@ public sealed class HouseAdTests : GameTest
     public void ConsentForm_OnlyAHeldAnswerCounts_AndIsKept(string answer, float holdSeconds, int kept, int initialisations)
     {
         Start(consentGiven: false, waitForRemainingAds: false);
+        Assert.True(_form.IsAtTheGate && !_form.IsOpen);
+        GrownUp.PassesTheGate(Host);
         Assert.True(_form.IsOpen);
         Host.Press(RectOf(Find(answer)).Center);
         Host.StepSeconds(holdSeconds);
@@ -197,6 +219,7 @@ public sealed class HouseAdTests : GameTest
     public void ConsentForm_AskMeLater_KeepsNothing_AndTheMenuOpensWithoutAds()
     {
         Start(consentGiven: false, waitForRemainingAds: false);
+        GrownUp.PassesTheGate(Host);
         Host.Tap(RectOf(Find("Later")).Center);
         Host.StepSeconds(Loading.MenuDelay + 0.1f);
 
@@ -212,6 +235,9 @@ public sealed class HouseAdTests : GameTest
         Start();
         Ads.OpenPrivacyOptions();
         Host.Step();
+        Assert.False(_form.IsOpen);
+        Assert.False(Host.Logs.Contains("Privacy form opened successfully."));
+        GrownUp.PassesTheGate(Host);
         Assert.True(_form.IsOpen);
         Assert.Contains(Find("ConsentForm").GetAllInSubtree<TextLabel>(), l => l.Text == "Yes, show ads (chosen)");
         Host.Press(RectOf(Find("No ads")).Center);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playtown.Engine.Content;
+using Playtown.Engine.Hosting;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
@@ -20,13 +21,19 @@ public abstract class BuiltGameTest : GameTest
 
     protected BuiltGameTest()
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        Library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
+        Library = ContentOf(Host);
         Library.RegisterScenes(Runtime);
         NetworkStatus.Of(Runtime).Reachability = NetworkReachability.Any;
     }
 
     protected ContentLibrary Library { get; }
+
+    /// <summary>The shipped content for <paramref name="host"/>'s game, its scenes not registered.</summary>
+    public static ContentLibrary ContentOf(HeadlessHost host)
+    {
+        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
+        return new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
+    }
 
     /// <summary>Saves asked of the scenes' save components so far.</summary>
     protected int Saves => Logged("State is Saving,...");

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Playtown.Engine.Hosting;
 using Playtown.Engine.Input;
 using Playtown.Engine.Platform;
+using Playtown.Game.Ads;
+using Playtown.Game.Ads.House;
 using Playtown.Game.App;
 
 namespace Playtown.Game.Tests.App;
@@ -9,6 +12,20 @@ namespace Playtown.Game.Tests.App;
 public sealed class ParentalGateTests : BuiltGameTest
 {
     private int _passed;
+
+    public enum Door
+    {
+        AdChoices,
+        FirstStartQuestion,
+        RateNow,
+    }
+
+    public enum Hand
+    {
+        ChildTapsClose,
+        ChildHoldsAWrongNumber,
+        GrownUpHoldsOnPastTheGate,
+    }
 
     public enum Attempt
     {
@@ -69,6 +86,87 @@ public sealed class ParentalGateTests : BuiltGameTest
         Assert.Null(Runtime.Find("ExitPanel"));
     }
 
+    /// <summary>
+    /// The doors a child must not open: the ad choices, the first start's consent question and "Rate now". Only
+    /// the grown-up gets through, and their hold going on past the gate answers nothing on the form behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(Door.AdChoices, Hand.ChildTapsClose)]
+    [InlineData(Door.AdChoices, Hand.ChildHoldsAWrongNumber)]
+    [InlineData(Door.AdChoices, Hand.GrownUpHoldsOnPastTheGate)]
+    [InlineData(Door.FirstStartQuestion, Hand.ChildTapsClose)]
+    [InlineData(Door.FirstStartQuestion, Hand.ChildHoldsAWrongNumber)]
+    [InlineData(Door.FirstStartQuestion, Hand.GrownUpHoldsOnPastTheGate)]
+    [InlineData(Door.RateNow, Hand.ChildTapsClose)]
+    [InlineData(Door.RateNow, Hand.ChildHoldsAWrongNumber)]
+    [InlineData(Door.RateNow, Hand.GrownUpHoldsOnPastTheGate)]
+    public void GrownUpsDoors_OpenOnlyThroughTheGate(Door door, Hand hand)
+    {
+        var consentBefore = door == Door.AdChoices ? ParentConsentForm.Allowed : 0;
+        switch (door)
+        {
+            case Door.AdChoices:
+                Runtime.Preferences.SetInt(ParentConsentForm.PreferenceKey, ParentConsentForm.Allowed);
+                Runtime.Scenes.Load(0);
+                // Past the app-open card the hand-over brings.
+                Host.StepSeconds(Loading.MenuDelay + 4f);
+                Assert.Equal("MainMenu", Active);
+                TapButton("AdChoices");
+                break;
+            case Door.FirstStartQuestion:
+                Runtime.Scenes.Load(0);
+                Host.StepSeconds(1.5f);
+                break;
+            case Door.RateNow:
+                RateUsScript.iterationCounter = 1;
+                Open("MainMenu");
+                Host.StepSeconds(RateUsScript.FadeSeconds + 0.1f);
+                TapButton("RateNow");
+                break;
+        }
+
+        Assert.True(ParentalGate.IsOpen);
+        switch (hand)
+        {
+            case Hand.ChildTapsClose:
+                TapButton("Close");
+                break;
+            case Hand.ChildHoldsAWrongNumber:
+                Host.Press(GrownUp.WrongNumber(Host));
+                Host.StepSeconds(3f);
+                Host.Release();
+                break;
+            case Hand.GrownUpHoldsOnPastTheGate:
+                Host.Press(GrownUp.RightNumber(Host));
+                Host.StepSeconds(ParentalGate.HoldSeconds + 3f);
+                Host.Release();
+                break;
+        }
+
+        Host.StepSeconds(0.5f);
+        var grownUp = hand == Hand.GrownUpHoldsOnPastTheGate;
+        Assert.False(ParentalGate.IsOpen);
+        if (door == Door.RateNow)
+        {
+            using var later = new HeadlessHost(dataFolder: Host.DataFolder);
+            Assert.Equal(grownUp ? 1 : 0, later.Runtime.Preferences.GetInt(RateUsScript.IsWeRatedKey));
+            Assert.Equal(grownUp ? 1 : 0, Application.Of(Runtime).OpenedAddresses.Count);
+            return;
+        }
+
+        var form = Assert.IsType<ParentConsentForm>(Game.Ads.AdCalls.instance!.consentController);
+        Assert.Equal(grownUp, form.IsOpen);
+        Assert.Equal(consentBefore, Runtime.Preferences.GetInt(ParentConsentForm.PreferenceKey));
+        if (door == Door.FirstStartQuestion && !grownUp)
+        {
+            // Not answered: the game goes on to the menu without ads, and asks again at the next start.
+            Host.StepSeconds(Loading.MenuDelay);
+            Assert.Equal("MainMenu", Active);
+            Assert.False(Game.Ads.AdCalls.instance.AdsAllowed);
+            Assert.False(Runtime.Preferences.HasKey(ParentConsentForm.PreferenceKey));
+        }
+    }
+
     [Fact]
     public void HoldingTheNamedNumber_PassesOnce_AndTheQuestionNamesIt()
     {
@@ -110,10 +208,7 @@ public sealed class ParentalGateTests : BuiltGameTest
         Assert.Equal(1, Logged("rate"));
         Assert.Empty(Application.Of(Runtime).OpenedAddresses);
 
-        Host.Press(Number(Gate.AnswerIndex));
-        Host.StepSeconds(2.1f);
-        Host.Release();
-        Host.Step();
+        GrownUp.PassesTheGate(Host);
 
         Assert.Equal([Live("Links").Get<GameLinks>()!.storePage], Application.Of(Runtime).OpenedAddresses.Select(u => u.OriginalString));
     }

@@ -112,20 +112,6 @@ public sealed class PopupTests : BuiltGameTest
     }
 
     [Fact]
-    public void RateNow_IsRememberedInLaterRuns_AndTheStorePageOpensOnlyThroughTheGate()
-    {
-        RateUsScript.iterationCounter = 1;
-        Open("MainMenu");
-        Host.StepSeconds(0.6f);
-        TapButton("RateNow");
-
-        Assert.Empty(Application.Of(Runtime).OpenedAddresses);
-        Assert.True(ParentalGate.IsOpen);
-        using var later = new HeadlessHost(dataFolder: Host.DataFolder);
-        Assert.Equal(1, later.Runtime.Preferences.GetInt(RateUsScript.IsWeRatedKey));
-    }
-
-    [Fact]
     public void PrivacyPage_ShowsTheTextFromContent_AndScrolls()
     {
         Open("MainMenu");

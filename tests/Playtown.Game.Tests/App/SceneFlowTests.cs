@@ -35,6 +35,10 @@ public sealed class SceneFlowTests : BuiltGameTest
 
         Host.StepSeconds(1f);
         Assert.InRange(fill.FillAmount, 0.23f, 0.27f);
+
+        // The place is built while the bar fills, and its pictures are offered to the window to upload meanwhile.
+        var upcoming = Runtime.Scenes.UpcomingTextures.ToHashSet();
+        Assert.NotEmpty(upcoming);
         Assert.InRange(car.Position.X - carStart, 4f / 3.7f - 0.05f, 4f / 3.7f + 0.05f);
         Assert.Equal(0, Logged("Ad moment: showSuccessInterstitial"));
 
@@ -47,6 +51,8 @@ public sealed class SceneFlowTests : BuiltGameTest
         Host.StepSeconds(0.1f);
 
         Assert.Equal("Playroom", Active);
+        var drawn = Host.LastFrame.World.Batches.ToArray().Where(b => b.Kind == Engine.Drawing.DrawBatchKind.Quads && b.Texture != Engine.Drawing.Texture.WhitePixel);
+        Assert.Subset(upcoming, drawn.Select(b => b.Texture!).ToHashSet());
         int[] order =
         [
             LogIndex("HideCall1"), LogIndex("Ad moment: hideBanner"), LogIndex("HideCall2"), LogIndex("Ad moment: hideMREC"), LogIndex("Scene 'Playroom' loaded"),

@@ -8,17 +8,13 @@ using Playtown.Game.Tests.Characters;
 namespace Playtown.Game.Tests.Persistence;
 
 /// <summary>A bench with one seat and a kid and a toy lying in it, and the character bar with Mia; saved and entered again.</summary>
-public sealed class CharacterSaveTests : CharacterTest
+public sealed class CharacterSaveTests : CharacterSaveTest
 {
-    private int _room = -1;
-    private int _hall = -1;
     private StateSaverAndLoader _saver = null!;
     private CharacterBarController _bar = null!;
     private CharacterManager _kid = null!;
     private Interactable _toy = null!;
     private PlacingObjectData _bench = null!;
-
-    private string SavePath => Runtime.Paths.DataFile("Room.dat");
 
     [Fact]
     public void FirstVisit_SeatsTheKid_AndARestoreReseatsOnlyCharacters_ASecondAfterApplying()
@@ -50,28 +46,14 @@ public sealed class CharacterSaveTests : CharacterTest
         var mia = Point(_bar, 0).GetChild(0).SceneObject.Get<CharacterManager>()!;
         Assert.True(mia.isAllowToDrag);
 
-        _saver.SaveTheState();
-        Runtime.Scenes.Load(_hall);
-        Host.Step();
+        Leave();
 
         Assert.True(LevelSaveFile.TryRead(SavePath, out var saved, out var reason), reason);
         Assert.False(saved.arrayOfIsAllowToDrag[2]);
         Assert.False(CameraController.stop);
     }
 
-    private void Enter()
-    {
-        if (_room < 0)
-        {
-            _room = Runtime.Scenes.Add(new SceneEntry("Room", Build));
-            _hall = Runtime.Scenes.Add(new SceneEntry("Hall", s => PlayWorld.Build(s)));
-        }
-
-        Runtime.Scenes.Load(_room);
-        Host.Step();
-    }
-
-    private void Build(Scene s)
+    protected override void Build(Scene s)
     {
         var world = PlayWorld.Build(s);
         Ground(s, "Floor", new Vector3(0f, -4f, 0f), new Vector2(30f, 1f));

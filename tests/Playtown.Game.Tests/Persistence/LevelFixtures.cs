@@ -67,4 +67,20 @@ internal static class LevelFixtures
     }
 
     public static string ThreeJson => LevelDataJson.ToJson(Three());
+
+    /// <summary>
+    /// <paramref name="file"/>, a save of <paramref name="scene"/> in this game's layout, made into a whole file
+    /// (checksum and all) whose side record has another version. The version sits after the trailer's mark, its
+    /// layout byte and the scene's name.
+    /// </summary>
+    public static byte[] WithSideVersion(byte[] file, string scene, int version)
+    {
+        var start = file.Length - BitConverter.ToInt32(file, file.Length - 8);
+        var at = start + 4 + 1 + 1 + scene.Length;
+        file[at] = (byte)version;
+        file[at + 1] = (byte)(version >> 8);
+        var crc = System.IO.Hashing.Crc32.HashToUInt32(file.AsSpan(0, file.Length - 12));
+        BitConverter.GetBytes(crc).CopyTo(file, file.Length - 12);
+        return file;
+    }
 }

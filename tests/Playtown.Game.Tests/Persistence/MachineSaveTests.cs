@@ -4,7 +4,7 @@ using Playtown.Game.Props.Machines;
 
 namespace Playtown.Game.Tests.Persistence;
 
-/// <summary>A scale on the room's shelf: the first visit's settling weighs what lies there, a restore does not.</summary>
+/// <summary>A scale on the room's shelf: the first visit's settling weighs what lies there; a restore does not weigh again but shows the same number.</summary>
 public sealed class MachineSaveTests : SaveTest
 {
     private TextLabel _weight = null!;
@@ -18,11 +18,12 @@ public sealed class MachineSaveTests : SaveTest
     };
 
     [Fact]
-    public void FirstVisit_SettlingOntoAPoint_RunsTheMachine_ButARestoreDoesNot()
+    public void FirstVisit_SettlingOntoAPoint_RunsTheMachine_ARestoreShowsItsNumberWithoutRunningIt()
     {
         EnterAndSettle();
         Assert.Equal(1, Host.Logs.Count("Cheks"));
         Assert.NotEqual("0", _weight.Text);
+        var shown = _weight.Text;
         var point = Bear.Transform.Parent;
         Assert.Contains(point, Shelf.arrayOfPoints);
 
@@ -32,6 +33,6 @@ public sealed class MachineSaveTests : SaveTest
 
         Assert.Equal(point!.SceneObject.Name, Bear.Transform.Parent?.SceneObject.Name);
         Assert.Equal(0, Host.Logs.Count("Cheks"));
-        Assert.Equal("0", _weight.Text);
+        Assert.Equal(shown, _weight.Text);
     }
 }

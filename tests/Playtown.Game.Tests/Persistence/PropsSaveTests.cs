@@ -75,7 +75,7 @@ public sealed class PropsSaveTests : SaveTest
             Tap(_frame.Press, _frame.Release);
         }
 
-        _dispenser.currentIndexToActive = 2;
+        _dispenser.currentIndexToActive = 1;
         Leave();
         Audio.Clear();
 
@@ -87,33 +87,37 @@ public sealed class PropsSaveTests : SaveTest
         Assert.True(_lamp.ActiveSelf);
         Assert.Equal(5, _frame.touchCount);
         Assert.Same(s_pictures[4], _frame.SceneObject.Get<SpriteRenderer>()!.Sprite);
-        Assert.Equal(2, _dispenser.currentIndexToActive);
+        Assert.Equal(1, _dispenser.currentIndexToActive);
         // Five flips are asked for at once; the sound service plays one effect at a time.
         Assert.Equal(["click", "flip"], Audio.Played.Select(p => p.Clip.Name));
         Assert.False(CameraController.stop);
     }
 
     [Fact]
-    public void Save_LocksAnOpenCupboard_AndTheAutosaveWaitsForItToClose()
+    public void OpenCupboard_IsSavedLockedInTheRecord_WithoutClosingIt_AndComesBackOpen()
     {
         EnterAndSettle();
         _cupboard.CurrentState = lockerState.open;
         Host.StepSeconds(0.6f);
         Drop(Cup, new Vector2(3.9f, 1.1f));
-        Host.StepSeconds(8f);
-        Assert.False(IsSaved());
+        Host.StepSeconds(3f);
+
+        // The automatic save does not wait for the cupboard, and leaves it open under the child's hands.
+        Assert.Equal([false, true, false, false], ReadSave().arrayOfIsAllowToDrag);
+        Assert.Equal(lockerState.open, _cupboard.CurrentState);
+        Assert.True(Cup.isAllowToDrag);
+
+        Leave();
+        EnterAndSettle();
+        Assert.Equal(lockerState.open, _cupboard.CurrentState);
+        Assert.True(Cup.isAllowToDrag);
+        Assert.Same(Shelf.arrayOfPoints[1], Cup.Transform.Parent);
 
         _cupboard.CurrentState = lockerState.close;
-        Drop(Ball, new Vector2(5f, -3.5f));
-        Host.StepSeconds(3f);
-        Assert.Equal([false, true, false, false], ReadSave().arrayOfIsAllowToDrag);
-
-        _cupboard.CurrentState = lockerState.open;
-        Host.StepSeconds(0.6f);
-        Assert.True(Cup.isAllowToDrag);
         Leave();
-        Assert.False(ReadSave().arrayOfIsAllowToDrag[0]);
-        Assert.Equal(lockerState.open, _cupboard.CurrentState);
+        EnterAndSettle();
+        Assert.Equal(lockerState.close, _cupboard.CurrentState);
+        Assert.False(Cup.isAllowToDrag);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playtown.Game.Persistence;
+using Playtown.Game.Persistence.Side;
 
 namespace Playtown.Game.Tests.Persistence;
 
@@ -35,6 +36,11 @@ public sealed class SaveTroubleTests : SaveTest
         { "garbage", [1, 2, 3, 4] },
         { "empty", [] },
         { "cut short", WrittenSave()[..40] },
+        { "cut in its trailer", Moving(RoomName)[..^9] },
+        { "a bit flipped in the record", Flipped(Moving(RoomName), 60) },
+        { "a bit flipped in the side record", Flipped(Moving(RoomName), Moving(RoomName).Length - 20) },
+        { "another scene's", Moving("Kitchen") },
+        { "a side record of another version", LevelFixtures.WithSideVersion(Moving(RoomName), RoomName, 7) },
     };
 
     [Theory]
@@ -54,6 +60,23 @@ public sealed class SaveTroubleTests : SaveTest
 
         Leave();
         Assert.Equal(3, ReadSave().arrayOfPositionsX.Length);
+    }
+
+    [Fact]
+    public void FolderWhereTheSaveGoes_IsMovedAside_SaidOnce_AndTheSceneSavesAgain()
+    {
+        Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+
+        EnterAndSettle();
+        Drop(Ball, new Vector2(5f, -3.5f));
+        Host.StepSeconds(3f);
+        Leave();
+
+        Assert.Equal(5f, ReadSave().arrayOfPositionsX[1], 2);
+        var said = Assert.Single(Host.Logs.Errors);
+        Assert.Contains("A folder stood where the save", said.Message, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetDirectories(Runtime.Paths.DataFolder, RoomName + ".folder-in-the-way-*"));
+        Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
     }
 
     [Fact]
@@ -77,6 +100,28 @@ public sealed class SaveTroubleTests : SaveTest
         LevelSaveFile.Write(path, new MyLevelData(3, 7, 0, 0, 0));
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
+        return bytes;
+    }
+
+    /// <summary>A whole save of the room in this game's layout that, applied, would move the cup and take the bear off the shelf.</summary>
+    private static byte[] Moving(string scene)
+    {
+        var record = new MyLevelData(3, 7, 0, 0, 0)
+        {
+            arrayOfPositionsX = [5f, 0f, 2.9f],
+            arrayOfPositionsY = [-2f, -2f, 1.1f],
+            arrayOfLocalScaleX = [1f, 1f, 1f],
+            arrayOfSortingLayerName = ["Default", "Default", "Default"],
+            arrayOfIsAllowToDrag = [true, true, true],
+            arrayOfActiveStatus = [true, true, true],
+            arrayOfStructure = [.. Enumerable.Range(0, 7).Select(i => new serializationInfo(i, -1))],
+        };
+        return LevelSaveFile.ToBytes(new SavedScene(record, new SideRecord([new SideEntry("locker", "Cupboard", "", 1)]), scene));
+    }
+
+    private static byte[] Flipped(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x10;
         return bytes;
     }
 }

@@ -146,7 +146,8 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
         Assert.Equal("playroom/light-switch-on", Named("LightSwitch").Get<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal(2, Named("SweetsJar").Get<ObjectGenerator>()!.currentIndexToActive);
         Assert.Null(Named("SpinningTop").Transform.Parent);
-        Assert.Equal(lockerState.close, Named("LeftDoor").Get<LockerObject>()!.CurrentState);
+        // Left open, the cupboard is found open again.
+        Assert.Equal(lockerState.open, Named("LeftDoor").Get<LockerObject>()!.CurrentState);
         Assert.Empty(Host.Logs.Errors);
     }
 }

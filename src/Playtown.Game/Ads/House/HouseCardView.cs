@@ -65,7 +65,7 @@ internal static class HouseCardView
         return root;
     }
 
-    /// <summary>A full-screen card over a dark shade; its close button and progress bar start hidden.</summary>
+    /// <summary>A full-screen card over a dark shade, with its close button.</summary>
     public static (SceneObject Root, SceneObject Close, Image? Progress) FullScreen(SceneObject canvas, HouseAdKind kind, HouseCard card, HouseNetwork look)
     {
         var font = look.font;
@@ -104,7 +104,6 @@ internal static class HouseCardView
         }
 
         close.Add<Button>();
-        close.SetActive(false);
         return (root, close, progress);
     }
 

@@ -5,8 +5,9 @@ using Playtown.Game.Ads.Platform;
 namespace Playtown.Game.Ads.House;
 
 /// <summary>
-/// A loaded house card for the whole screen. Its close button appears after a few seconds; a rewarded card
-/// pays its reward only once its bar has run to the end, and closing it earlier pays nothing.
+/// A loaded house card for the whole screen. It never holds a child up: its close button shows from the
+/// start and it closes by itself after a few seconds. A rewarded card pays its reward only once its bar has
+/// run to the end, and closing it earlier pays nothing.
 /// </summary>
 public sealed class HouseFullScreenAd : IRewardedAd
 {
@@ -47,7 +48,7 @@ public sealed class HouseFullScreenAd : IRewardedAd
     public bool Rewarded { get; private set; }
 
     /// <summary>Seconds a rewarded card must be watched before it pays.</summary>
-    public float WatchSeconds => _settings.rewardedSeconds;
+    public float WatchSeconds => Math.Min(_settings.rewardedSeconds, _settings.autoCloseSeconds);
 
     /// <summary>Each ad shows once: after that it must be loaded again.</summary>
     public bool CanShowAd() => !_used && !_destroyed;
@@ -101,27 +102,25 @@ public sealed class HouseFullScreenAd : IRewardedAd
     internal void Frame(float realSeconds)
     {
         _shownFor += realSeconds;
-        if (_close is { ActiveSelf: false } close && _shownFor >= _settings.closeButtonSeconds)
+        if (Kind == HouseAdKind.Rewarded && !Rewarded)
         {
-            close.SetActive(true);
+            var watch = Math.Max(0.01f, WatchSeconds);
+            if (_progress is { } bar)
+            {
+                bar.FillAmount = _shownFor / watch;
+            }
+
+            if (_shownFor >= watch)
+            {
+                Rewarded = true;
+                var pay = _onReward;
+                _stage.Post(() => pay?.Invoke(new AdReward("play", 1)));
+            }
         }
 
-        if (Kind != HouseAdKind.Rewarded || Rewarded)
+        if (_shownFor >= _settings.autoCloseSeconds)
         {
-            return;
-        }
-
-        var watch = Math.Max(0.01f, _settings.rewardedSeconds);
-        if (_progress is { } bar)
-        {
-            bar.FillAmount = _shownFor / watch;
-        }
-
-        if (_shownFor >= watch)
-        {
-            Rewarded = true;
-            var pay = _onReward;
-            _stage.Post(() => pay?.Invoke(new AdReward("play", 1)));
+            Close();
         }
     }
 }

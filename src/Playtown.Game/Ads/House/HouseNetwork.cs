@@ -22,11 +22,11 @@ public abstract class HouseNetwork : Component
     /// <summary>Share of initialisations that fail, 0 to 1.</summary>
     public float initializeFailRate;
 
-    /// <summary>Real seconds before a full-screen card can be closed.</summary>
-    public float closeButtonSeconds = 3f;
+    /// <summary>Real seconds after which a full-screen card closes by itself; its close button shows from the start.</summary>
+    public float autoCloseSeconds = 5f;
 
-    /// <summary>Real seconds a rewarded card must be watched to pay.</summary>
-    public float rewardedSeconds = 6f;
+    /// <summary>Real seconds a rewarded card must be watched to pay; a card that ran until it closed by itself has been watched.</summary>
+    public float rewardedSeconds = 5f;
 
     public HouseCard[] arrayOfCards = [];
 
@@ -38,8 +38,11 @@ public abstract class HouseNetwork : Component
     /// <summary>The cards' font, from the content's fonts; the host's own without one.</summary>
     public string? font;
 
-    /// <summary>Cards draw above every canvas of the game with a lower sort order.</summary>
-    public int overlaySortOrder = 1000;
+    /// <summary>
+    /// Cards draw above the places and the menu, and below the popups, the privacy page, the grown-ups' gate
+    /// and the consent form, which all sort higher.
+    /// </summary>
+    public int overlaySortOrder = 50;
 
     private HouseAdStage? _stage;
     private GameRandom? _random;

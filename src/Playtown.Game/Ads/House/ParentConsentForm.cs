@@ -3,13 +3,15 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Game.Ads.Platform;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Ads.House;
 
 /// <summary>
-/// The consent form, for the grown-up: it says what the ads are and asks whether the game may show them. The
-/// two answers must be held down for a moment, so a child tapping around does not give one; "ask me later"
-/// decides nothing. The answer is kept in the preferences, and the privacy options bring the form back.
+/// The consent form, for the grown-up: it says what the ads are and asks whether the game may show them. It
+/// opens only behind the grown-ups' gate, and its two answers must then be held down for a moment, so a child
+/// tapping or pressing around gives none; "ask me later" decides nothing, and so does a gate not passed. The
+/// answer is kept in the preferences, and the privacy options bring the form back (behind the gate again).
 /// </summary>
 public sealed class ParentConsentForm : ConsentController
 {
@@ -40,6 +42,8 @@ public sealed class ParentConsentForm : ConsentController
 
     private ConsentFormView? _form;
     private Action<string?>? _done;
+    private Action<string?>? _shown;
+    private bool _atTheGate;
     private string _laterLabel = string.Empty;
     private Button? _held;
     private float _heldFor;
@@ -56,13 +60,16 @@ public sealed class ParentConsentForm : ConsentController
     /// <summary>The form is on screen.</summary>
     public bool IsOpen => _form is not null;
 
+    /// <summary>The grown-ups' gate in front of the form is showing.</summary>
+    public bool IsAtTheGate => _atTheGate;
+
     internal ConsentFormView? Form => _form;
 
     public override void GatherConsent(Action<string?> done)
     {
         if (Runtime.Preferences.HasKey(PreferenceKey))
         {
-            Runtime.Log.LogInformation("Consent was given in an earlier run: {Status}", ConsentStatus);
+            Runtime.Log.LogInformation("The grown-up answered in an earlier run: {Status}", ConsentStatus);
             done(null);
             return;
         }
@@ -70,16 +77,17 @@ public sealed class ParentConsentForm : ConsentController
         Open(done, laterLabel: "Ask me later");
     }
 
+    /// <summary><paramref name="done"/> hears once the form shows; not at all when the gate in front of it is not passed.</summary>
     public override void ShowPrivacyOptionsForm(Action<string?> done)
     {
-        if (IsOpen)
+        if (IsOpen || _atTheGate)
         {
             done("The consent form is open already.");
             return;
         }
 
+        _shown = done;
         Open(null, laterLabel: "Close");
-        done(null);
     }
 
     /// <summary>Records an answer and closes the form, as holding an answer does.</summary>
@@ -87,6 +95,7 @@ public sealed class ParentConsentForm : ConsentController
     {
         Runtime.Preferences.SetInt(PreferenceKey, allowAds ? Allowed : Refused);
         Runtime.Log.LogInformation("The grown-up chose: {Status}", ConsentStatus);
+        RaiseConsentChanged();
         Finish();
     }
 
@@ -124,19 +133,21 @@ public sealed class ParentConsentForm : ConsentController
         }
     }
 
-    /// <summary>Puts the form on screen (after the wait, when one was asked for).</summary>
+    /// <summary>Puts the grown-ups' gate on screen (after the wait, when one was asked for), and the form once it is passed.</summary>
     public void ShowForm()
     {
-        if (_form is not null)
+        if (_form is not null || _atTheGate)
         {
             return;
         }
 
-        _form = ConsentFormView.Build(SceneObject, this, _laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
-        _form.Later.AddListener(Later);
-        _held = null;
-        _heldFor = 0f;
-        Enabled = true;
+        _atTheGate = true;
+        if (!ParentalGate.Ask(Runtime, PutFormOnScreen, GateNotPassed))
+        {
+            // No gate, no form: the question stays open, and no ads are asked for meanwhile.
+            Runtime.Log.LogError("The consent form is not shown without the grown-ups' gate in front of it");
+            GateNotPassed();
+        }
     }
 
     private void Open(Action<string?>? done, string laterLabel)
@@ -151,6 +162,27 @@ public sealed class ParentConsentForm : ConsentController
         }
 
         ShowForm();
+    }
+
+    private void PutFormOnScreen()
+    {
+        _atTheGate = false;
+        _form = ConsentFormView.Build(SceneObject, this, _laterLabel, Runtime.Preferences.GetInt(PreferenceKey));
+        _form.Later.AddListener(Later);
+        _held = null;
+        _heldFor = 0f;
+        Enabled = true;
+        var shown = _shown;
+        _shown = null;
+        shown?.Invoke(null);
+    }
+
+    private void GateNotPassed()
+    {
+        _atTheGate = false;
+        _shown = null;
+        Runtime.Log.LogInformation("The grown-ups' gate was not passed: the ad choice stays {Status}", ConsentStatus);
+        Finish();
     }
 
     private void Finish()

@@ -37,6 +37,9 @@ internal ref struct NrbfGraph
 
     public readonly int Count => _count;
 
+    /// <summary>Where the message end record ends: anything after it is not part of the stream.</summary>
+    public int End { get; private set; }
+
     public readonly ReadOnlySpan<byte> Data => _data;
 
     public readonly ref NrbfEntry this[int index] => ref _entries[index];
@@ -87,6 +90,7 @@ internal ref struct NrbfGraph
             {
                 case NrbfRecordType.MessageEnd:
                     CheckReferences();
+                    End = _in.Position;
                     return;
                 case NrbfRecordType.BinaryLibrary:
                     ReadLibrary();

@@ -20,20 +20,28 @@ public static class NrbfReader
     private static readonly byte[] s_linkChild = Encoding.UTF8.GetBytes(LevelDataSchema.LinkChild);
     private static readonly byte[] s_linkParent = Encoding.UTF8.GetBytes(LevelDataSchema.LinkParent);
 
-    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason) =>
+        TryRead(data, out record, out _, out reason);
+
+    /// <summary>As above, with where the stream ends: the format's readers stop there and ignore what follows.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, out int end, [NotNullWhen(false)] out string? reason)
     {
-        if (NrbfStandardReader.TryRead(data, out record))
+        if (NrbfStandardReader.TryRead(data, out record, out end))
         {
             reason = null;
             return true;
         }
 
-        return TryReadAnyLayout(data, out record, out reason);
+        return TryReadAnyLayout(data, out record, out end, out reason);
     }
 
     /// <summary>The general reader alone: two passes, so that references may point forwards.</summary>
-    internal static bool TryReadAnyLayout(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    internal static bool TryReadAnyLayout(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason) =>
+        TryReadAnyLayout(data, out record, out _, out reason);
+
+    private static bool TryReadAnyLayout(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, out int end, [NotNullWhen(false)] out string? reason)
     {
+        end = 0;
         var graph = new NrbfGraph(data);
         string?[]? strings = null;
         try
@@ -43,6 +51,7 @@ public static class NrbfReader
             Array.Clear(strings, 0, graph.Count);
             var mapper = new Mapper(graph, strings);
             record = mapper.Root();
+            end = graph.End;
             reason = null;
             return true;
         }

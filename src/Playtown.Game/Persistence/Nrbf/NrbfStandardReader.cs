@@ -24,9 +24,10 @@ internal static class NrbfStandardReader
     // After the link array's length: the element class and its library.
     private static readonly byte[] LinkElementType = BuildLinkElementType();
 
-    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record)
+    public static bool TryRead(ReadOnlySpan<byte> data, [NotNullWhen(true)] out MyLevelData? record, out int end)
     {
         record = null;
+        end = 0;
         var pos = 0;
         if (!Take(data, ref pos, Header) || !Byte(data, ref pos, (byte)NrbfRecordType.BinaryLibrary) || !Int(data, ref pos, 2)
             || !SkipString(data, ref pos)
@@ -86,6 +87,7 @@ internal static class NrbfStandardReader
         }
 
         record = result;
+        end = pos;
         return true;
     }
 

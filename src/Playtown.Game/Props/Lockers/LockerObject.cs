@@ -62,6 +62,8 @@ public sealed class LockerObject : Component
 
     private Camera? myCamera;
 
+    private readonly List<Interactable> _contents = [];
+
     // The locker's give under the finger, made at its first tap.
     private PressSquash? squash;
 
@@ -233,13 +235,12 @@ public sealed class LockerObject : Component
         return image.Get<SpriteRenderer>()?.Bounds ?? default;
     }
 
-    private void SetLocked(bool locked)
+    /// <summary>The movable objects lying in the locker's areas, the ones a lock holds.</summary>
+    internal void GetContents(List<Interactable> into)
     {
-        var areas = arrayOfAreaUnderConsidration;
-        var count = areas.Length;
-        for (var i = 0; i < count; i++)
+        foreach (var collider in arrayOfAreaUnderConsidration)
         {
-            if (areas[i] is not { IsDestroyed: false } collider || collider.SceneObject.Get<PlacingObjectData>() is not { } area)
+            if (collider is not { IsDestroyed: false } || collider.SceneObject.Get<PlacingObjectData>() is not { } area)
             {
                 continue;
             }
@@ -253,7 +254,7 @@ public sealed class LockerObject : Component
                     var point = t.GetChild(k);
                     if (point.ChildCount > 0 && point.GetChild(0).SceneObject.Get<Interactable>() is { } item)
                     {
-                        item.isAllowToDrag = !locked;
+                        into.Add(item);
                     }
                 }
             }
@@ -264,13 +265,24 @@ public sealed class LockerObject : Component
                     // A child that is not a movable object (a decoration of the area) has nothing to lock.
                     if (t.GetChild(k).SceneObject.Get<Interactable>() is { } item)
                     {
-                        item.isAllowToDrag = !locked;
+                        into.Add(item);
                     }
                 }
             }
         }
+    }
 
-        for (var i = 0; i < count; i++)
+    private void SetLocked(bool locked)
+    {
+        GetContents(_contents);
+        foreach (var item in _contents)
+        {
+            item.isAllowToDrag = !locked;
+        }
+
+        _contents.Clear();
+        var areas = arrayOfAreaUnderConsidration;
+        for (var i = 0; i < areas.Length; i++)
         {
             if (areas[i] is not { IsDestroyed: false } collider)
             {

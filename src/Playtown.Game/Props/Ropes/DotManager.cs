@@ -122,6 +122,24 @@ public sealed class DotManager : Component
         dotGenerated = false;
     }
 
+    /// <summary>Draws a kept line again, above the lines drawn so far: a restore brings back what was drawn.</summary>
+    public void Redraw(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0)
+        {
+            return;
+        }
+
+        EndStroke();
+        StartLine(points[0], isStroke: false);
+        for (var i = 1; i < points.Length; i++)
+        {
+            Append(points[i]);
+        }
+
+        EndStroke();
+    }
+
     private void Append(Vector3 tip)
     {
         if (currentLine is null)

@@ -27,7 +27,7 @@ public class NrbfReaderFuzzTests
                 try
                 {
                     var read = NrbfReader.TryRead(bytes, out var record, out var reason);
-                    if (NrbfStandardReader.TryRead(bytes, out var quick)
+                    if (NrbfStandardReader.TryRead(bytes, out var quick, out _)
                         && (!NrbfReader.TryReadAnyLayout(bytes, out var general, out _) || LevelDataJson.ToJson(general) != LevelDataJson.ToJson(quick)))
                     {
                         failures.Add($"mutation {i}: the one-pass reader accepts what the general reader reads otherwise");

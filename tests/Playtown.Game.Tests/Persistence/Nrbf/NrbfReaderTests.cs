@@ -25,7 +25,7 @@ public class NrbfReaderTests
     {
         var bytes = Samples.Bytes(name);
 
-        Assert.True(NrbfStandardReader.TryRead(bytes, out var quick));
+        Assert.True(NrbfStandardReader.TryRead(bytes, out var quick, out _));
         Assert.True(NrbfReader.TryReadAnyLayout(bytes, out var general, out var reason), reason);
         Assert.Equal(LevelDataJson.ToJson(general), LevelDataJson.ToJson(quick));
     }

@@ -1,0 +1,59 @@
+using Playtown.Engine.Animation;
+using Playtown.Game.Characters;
+
+namespace Playtown.Game.Persistence.Side;
+
+/// <summary>
+/// A person: the outfit, shoes and gloves worn, whether it stands in the bar and shows its hands (hidden hands
+/// cannot be dressed), and the pose its animator holds (seated, lying).
+/// </summary>
+internal sealed class PersonSide : SideKind<CharacterManager>
+{
+    public override string Kind => "person";
+
+    protected override SideEntry Capture(CharacterManager person, string path) =>
+        new(Kind, path, person.SceneObject.Get<Animator>()?.CurrentClipName ?? "",
+            person.currentDressNumber, person.currentShoeNumber, person.currentGloveNumber, Flag(person.isInCharacterBar), Flag(HandsShown(person)));
+
+    protected override void Apply(CharacterManager person, SideEntry entry)
+    {
+        var dress = entry.Int(0, person.currentDressNumber);
+        if ((uint)dress < (uint)person.arrayOfDress.Length)
+        {
+            person.currentDressNumber = dress;
+            person.ChangeMyDressTo(dress);
+        }
+
+        var shoes = entry.Int(1, person.currentShoeNumber);
+        if ((uint)shoes < (uint)person.arrayOfShoes1.Length && (uint)shoes < (uint)person.arrayOfShoes2.Length)
+        {
+            person.currentShoeNumber = shoes;
+            person.ChangeMyShoesTo(shoes);
+        }
+
+        var gloves = entry.Int(2, person.currentGloveNumber);
+        if ((uint)gloves < (uint)person.arrayOfGlove1.Length && (uint)gloves < (uint)person.arrayOfGlove2.Length)
+        {
+            person.currentGloveNumber = gloves;
+            person.ChangeMyGlovesTo(gloves);
+        }
+
+        person.isInCharacterBar = entry.Int(3, 1) != 0;
+        var hands = entry.Int(4, 0) != 0;
+        foreach (var hand in person.arrayOfHands)
+        {
+            if (hand is { SceneObject.IsDestroyed: false })
+            {
+                hand.SceneObject.SetActive(hands);
+            }
+        }
+
+        if (entry.Text.Length > 0 && person.SceneObject.Get<Animator>() is { } animator && animator.HasState(entry.Text))
+        {
+            animator.Play(entry.Text);
+        }
+    }
+
+    private static bool HandsShown(CharacterManager person) =>
+        person.arrayOfHands.Length > 0 && person.arrayOfHands[0] is { SceneObject.ActiveSelf: true };
+}
