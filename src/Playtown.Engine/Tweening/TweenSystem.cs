@@ -62,6 +62,49 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Brings every tween of <paramref name="target"/> that has an end to it at once and runs its completion;
+    /// tweens that those completions start on the same target are finished too, a few rounds deep. Endless
+    /// loops run on. For a scene about to be left, whose objects must be taken where they are going.
+    /// </summary>
+    public void FinishAll(object target)
+    {
+        var t = Normalize(target);
+        for (var round = 0; round < 4; round++)
+        {
+            var finished = false;
+            for (var i = 0; i < _orderCount; i++)
+            {
+                ref var d = ref _slots[_order[i]];
+                if (d.Killed || d.Loops < 0 || !ReferenceEquals(d.Target, t) || IsGone(ref d))
+                {
+                    continue;
+                }
+
+                if (!d.Started)
+                {
+                    d.DelayLeft = 0f;
+                    Begin(ref d);
+                }
+
+                d.Pass = Math.Max(0, d.Loops - 1);
+                d.Killed = true;
+                Complete(ref d, 0f);
+                finished = true;
+
+                // Writing the value is the last use of d: a target's setter may start tweens and grow the pool.
+                Apply(ref d, PassProgress(ref d, 1f));
+            }
+
+            if (!finished)
+            {
+                return;
+            }
+
+            RunCompletions();
+        }
+    }
+
     /// <summary>Whether <paramref name="target"/> has a tween that has not ended.</summary>
     public bool HasTweens(object target)
     {

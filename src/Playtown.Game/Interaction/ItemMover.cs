@@ -72,6 +72,23 @@ public sealed class ItemMover : Component
     /// <summary>A drag, or its release, is in progress.</summary>
     internal bool IsBusy => stop;
 
+    /// <summary>Where the object in the finger (or last in it) lay before it was picked up.</summary>
+    internal PickedUpFrom PickedFrom { get; private set; }
+
+    /// <summary>Lets go of the object in the finger at once, as a lifted finger would; the scene is being left. Returns it, or null.</summary>
+    internal SceneObject? LandNow()
+    {
+        if (selectedItem is not { IsDestroyed: false } item)
+        {
+            return null;
+        }
+
+        Release(item);
+        stop = false;
+        CameraController.stop = false;
+        return item;
+    }
+
     internal static void ResetStatics()
     {
         instance = null;
@@ -244,6 +261,8 @@ public sealed class ItemMover : Component
         var obj = item.SceneObject;
         selectedItem = obj;
         var t = obj.Transform;
+        var layer = obj.GetInSubtree<SpriteRenderer>(includeInactive: true)?.SortingLayerName ?? obj.GetInSubtree<MeshSpriteRenderer>(includeInactive: true)?.SortingLayerName;
+        PickedFrom = new PickedUpFrom(t.Parent, t.LocalPosition, t.LocalScale, layer);
         t.SetParent(null, keepWorld: true);
 
         // A fall, a glide home or a shrink still running would pull the object out of the finger.

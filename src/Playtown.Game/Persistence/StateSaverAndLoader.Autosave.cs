@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine.Objects;
+using Playtown.Engine.Tweening;
 using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Persistence;
@@ -8,13 +10,29 @@ public sealed partial class StateSaverAndLoader
     // A change is left alone this long after the last touch, so that a glide or a toss has come to rest.
     private const double SettleSeconds = 0.5;
 
+    // A change this old is saved at the next moment nothing is on its way down, even with a finger on the
+    // screen (what is in the finger is saved where it was picked up): no change waits more than ten seconds.
+    private const double OverdueSeconds = 6;
+
+    // How often an overdue save looks for that moment.
+    private const float OverduePollSeconds = 0.1f;
+
+    // No landing takes longer: a thing that keeps moving on its own after this is not waited for.
+    private const double LandingSeconds = 2;
+
+    // What was let go of lately, and when.
+    private readonly List<(Transform Thing, double Since)> settling = [];
     private bool isAutosavePending;
     private double lastTouchTime = double.NegativeInfinity;
     private double lastSaveTime = double.NegativeInfinity;
 
+    // When the oldest change not yet in a save was made.
+    private double firstUnsavedTime = double.PositiveInfinity;
+
     /// <summary>
     /// The automatic save: a few seconds after the child's last change, at most once in <see cref="autosaveInterval"/>
-    /// seconds. The scene is captured on the game thread and written on a worker, so a slow disk costs no frame.
+    /// seconds, and never more than ten seconds after a change. The scene is captured on the game thread and
+    /// written on a worker, so a slow disk costs no frame.
     /// </summary>
     private void AutoSave()
     {
@@ -25,10 +43,24 @@ public sealed partial class StateSaverAndLoader
         }
 
         var now = Runtime.Time.RealTime;
-        var wait = Math.Max(SettleSeconds - (now - lastTouchTime), autosaveInterval - (now - lastSaveTime));
-        if (!isStateApplied || IsChildBusy())
+        double wait;
+        if (!isStateApplied)
         {
-            wait = Math.Max(wait, SettleSeconds);
+            wait = SettleSeconds;
+        }
+        else if (now - firstUnsavedTime >= OverdueSeconds)
+        {
+            wait = IsLanding() ? OverduePollSeconds : 0;
+        }
+        else
+        {
+            wait = Math.Max(SettleSeconds - (now - lastTouchTime), autosaveInterval - (now - lastSaveTime));
+            if (IsChildBusy())
+            {
+                wait = Math.Max(wait, SettleSeconds);
+            }
+
+            wait = Math.Min(wait, firstUnsavedTime + OverdueSeconds - now);
         }
 
         if (wait > 0)
@@ -47,7 +79,16 @@ public sealed partial class StateSaverAndLoader
 
     private void OnSceneTouched()
     {
-        lastTouchTime = Runtime.Time.RealTime;
+        var now = Runtime.Time.RealTime;
+        lastTouchTime = now;
+        firstUnsavedTime = Math.Min(firstUnsavedTime, now);
+        if (ItemMover.selectedItem is { IsDestroyed: false } carried)
+        {
+            // Let go of now: it lands in a moment, and may glide or fall a little while.
+            settling.RemoveAll(s => s.Thing == carried.Transform);
+            settling.Add((carried.Transform, now));
+        }
+
         if (!isAutosavePending)
         {
             ScheduleAutosave(autosaveDelay);
@@ -63,16 +104,49 @@ public sealed partial class StateSaverAndLoader
     private void MarkSaved()
     {
         lastSaveTime = Runtime.Time.RealTime;
-        if (isAutosavePending && lastTouchTime < lastSaveTime)
+        if (lastTouchTime < lastSaveTime)
         {
             // Everything touched so far is in this save.
-            CancelCalls(nameof(AutoSave));
-            isAutosavePending = false;
+            firstUnsavedTime = double.PositiveInfinity;
+            if (isAutosavePending)
+            {
+                CancelCalls(nameof(AutoSave));
+                isAutosavePending = false;
+            }
         }
     }
 
-    // Something is in the finger or still on its way down. An open locker or bar is no reason to wait: the
-    // save records them as they will be found again, and the side record keeps the lockers open.
+    // Something is in the finger or still on its way down.
     private bool IsChildBusy() =>
         ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false);
+
+    // Something let go of is still gliding or falling: taken now, it would be saved in the air.
+    private bool IsLanding()
+    {
+        var tweens = Runtime.System<TweenSystem>();
+        var now = Runtime.Time.RealTime;
+        settling.RemoveAll(s => s.Thing.SceneObject.IsDestroyed || now - s.Since > LandingSeconds
+            || (ItemMover.selectedItem != s.Thing.SceneObject && !tweens.HasTweens(s.Thing)));
+        return settling.Count > 0;
+    }
+
+    // The scene is being left: what is in the finger lands now, and what is still on its way comes to rest at
+    // once, so that the record holds where things land rather than where they hang in the air.
+    private void LandEverything()
+    {
+        if (ItemMover.instance is { IsDestroyed: false } mover && mover.LandNow() is { } landed)
+        {
+            settling.Add((landed.Transform, Runtime.Time.RealTime));
+        }
+
+        foreach (var (t, _) in settling)
+        {
+            if (!t.SceneObject.IsDestroyed)
+            {
+                t.FinishTweens();
+            }
+        }
+
+        settling.Clear();
+    }
 }

@@ -33,6 +33,11 @@ public sealed partial class StateSaverAndLoader
     public SavedScene CaptureSave()
     {
         var record = CaptureRecord();
+        if (ItemMover.selectedItem is { IsDestroyed: false } held && ItemMover.instance is { } mover)
+        {
+            PutBack(record, held.Transform, mover.PickedFrom);
+        }
+
         AsFoundAgain(record);
         return new SavedScene(record, CaptureSide(), savingFileName ?? SceneObject.Scene.Name);
     }
@@ -72,6 +77,32 @@ public sealed partial class StateSaverAndLoader
         }
 
         lockedContents.Clear();
+    }
+
+    // The object in the finger is saved where it lay before it was picked up; the next save has where it lands.
+    private void PutBack(MyLevelData record, Transform held, PickedUpFrom from)
+    {
+        var i = Array.FindIndex(arrayOfObjectStateToSave, item => item is not null && item.Transform == held);
+        if (i >= 0)
+        {
+            record.arrayOfPositionsX[i] = from.LocalPosition.X;
+            record.arrayOfPositionsY[i] = from.LocalPosition.Y;
+            record.arrayOfPositionsZ[i] = from.LocalPosition.Z;
+            record.arrayOfLocalScaleX[i] = from.LocalScale.X;
+            record.arrayOfSortingLayerName[i] = from.SortingLayer ?? record.arrayOfSortingLayerName[i];
+            if (CharacterBarController.instance is { IsDestroyed: false } bar && from.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0)
+            {
+                record.arrayOfIsAllowToDrag[i] = false;
+                record.arrayOfLocalScaleX[i] = bar.CharacterScalingDownFactor;
+            }
+        }
+
+        var k = arrayOfAllObjects.IndexOf(held);
+        if (k >= 0)
+        {
+            var parent = from.Parent is { } p ? arrayOfAllObjects.IndexOf(p) : -1;
+            record.arrayOfStructure[k] = new serializationInfo(record.arrayOfStructure[k].childIndex, parent);
+        }
     }
 
     private static bool StandsIn(CharacterBarController bar, Transform t) =>

@@ -138,6 +138,7 @@ public sealed partial class StateSaverAndLoader : Component
             return;
         }
 
+        LandEverything();
         CloseCharacterPanel();
         LockAllLockers();
         SaveWriter.Of(Runtime).Write(pathName!, CaptureSave());

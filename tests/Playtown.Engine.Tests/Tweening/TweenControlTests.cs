@@ -34,6 +34,33 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void FinishTweens_TakesOneTransformToItsEndsNow_CompletionsAndWhatTheyStartIncluded_EndlessLoopsRunOn()
+    {
+        using var world = new TweenWorld();
+        var t = world.Create();
+        var other = world.Create("Other");
+        var completed = new List<string>();
+        t.TweenPositionY(-3f, 0.5f).OnComplete(() =>
+        {
+            completed.Add("fall");
+            t.TweenScale(Vector3.Zero, 1f).SetDelay(0.5f).OnComplete(() => completed.Add("shrink"));
+        });
+        var spin = t.TweenLocalRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
+        other.TweenPositionX(2f, 0.5f);
+        world.Run(0.125f);
+
+        t.FinishTweens();
+
+        Assert.Equal(-3f, t.Position.Y);
+        Assert.Equal(Vector3.Zero, t.LocalScale);
+        Assert.Equal(["fall", "shrink"], completed);
+        Assert.True(spin.IsActive);
+        Assert.True(other.Position.X is > 0f and < 2f);
+        world.Run(1f);
+        Assert.Equal(["fall", "shrink"], completed);
+    }
+
+    [Fact]
     public void Completions_RunInTheOrderTheTweensFinished_EvenWithinOneFrame()
     {
         using var world = new TweenWorld();

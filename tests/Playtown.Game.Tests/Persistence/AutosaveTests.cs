@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Platform;
 using Playtown.Game.Persistence;
 
 namespace Playtown.Game.Tests.Persistence;
@@ -38,6 +39,35 @@ public sealed class AutosaveTests : SaveTest
         Host.Release();
         Host.StepSeconds(3f);
         Assert.Equal(5f, ReadSave().arrayOfPositionsX[1], 2);
+    }
+
+    [Theory]
+    [InlineData("over the shelf", 3.9f, 1.1f)]
+    [InlineData("over the floor", 5f, 0.5f)]
+    public void ThingInTheFingerAtQuit_IsSavedWhereItWouldHaveLanded(string where, float x, float y)
+    {
+        EnterAndSettle();
+        Host.Press(Screen(0f, -2f));
+        Host.Step();
+        Host.MoveTo(Screen(x, y));
+        Host.Step();
+
+        Application.Of(Runtime).NotifyQuitting();
+
+        EnterAndSettle();
+        var record = StateSaverAndLoader.instance!.CaptureRecord();
+        Assert.Equal(ReadSave().arrayOfPositionsY[1], record.arrayOfPositionsY[1], 3);
+        if (where == "over the shelf")
+        {
+            Assert.Same(Shelf.arrayOfPoints[1], Ball.Transform.Parent);
+            Assert.Equal(Vector3.Zero, Ball.Transform.LocalPosition);
+        }
+        else
+        {
+            // It fell to the floor's height, not left where the finger held it.
+            Assert.Equal(-4f, Ball.Transform.Position.Y, 2);
+            Assert.Equal(5f, Ball.Transform.Position.X, 1);
+        }
     }
 
     [Fact]

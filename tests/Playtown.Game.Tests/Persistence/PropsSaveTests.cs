@@ -4,6 +4,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
 using Playtown.Game.Interaction;
+using Playtown.Game.Persistence;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Lockers;
 using Playtown.Game.Props.Switches;
@@ -118,6 +119,29 @@ public sealed class PropsSaveTests : SaveTest
         EnterAndSettle();
         Assert.Equal(lockerState.close, _cupboard.CurrentState);
         Assert.False(Cup.isAllowToDrag);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    [InlineData(int.MinValue)]
+    public void DispenserPositionOutsideItsPool_IsLogged_AndTheDispenserStartsAsBuiltAndStillWorks(int saved)
+    {
+        EnterAndSettle();
+        Leave();
+        var record = ReadSave();
+        record.arrayOfGeneratorObjectUsed[0] = saved;
+        LevelSaveFile.Write(SavePath, record);
+
+        EnterAndSettle();
+
+        Assert.Equal(0, _dispenser.currentIndexToActive);
+        Assert.Contains(Host.Logs.Messages, m => m.Contains($"has {saved} as the next item of the dispenser", StringComparison.Ordinal));
+        _cupboard.CurrentState = lockerState.open;
+        Host.StepSeconds(0.6f);
+        Tap(_dispenser.Press, _dispenser.Release);
+        Assert.True(_sweet.SceneObject.ActiveSelf);
+        Assert.Empty(Host.Logs.Errors);
     }
 
     [Fact]

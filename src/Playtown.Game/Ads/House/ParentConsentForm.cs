@@ -61,7 +61,7 @@ public sealed class ParentConsentForm : ConsentController
     public bool IsOpen => _form is not null;
 
     /// <summary>The grown-ups' gate in front of the form is showing.</summary>
-    public bool IsAtTheGate => _atTheGate;
+    public bool IsAtTheGate => _atTheGate && ParentalGate.IsOpen;
 
     internal ConsentFormView? Form => _form;
 
@@ -80,7 +80,7 @@ public sealed class ParentConsentForm : ConsentController
     /// <summary><paramref name="done"/> hears once the form shows; not at all when the gate in front of it is not passed.</summary>
     public override void ShowPrivacyOptionsForm(Action<string?> done)
     {
-        if (IsOpen || _atTheGate)
+        if (IsOpen || IsAtTheGate)
         {
             done("The consent form is open already.");
             return;
@@ -136,7 +136,7 @@ public sealed class ParentConsentForm : ConsentController
     /// <summary>Puts the grown-ups' gate on screen (after the wait, when one was asked for), and the form once it is passed.</summary>
     public void ShowForm()
     {
-        if (_form is not null || _atTheGate)
+        if (_form is not null || IsAtTheGate)
         {
             return;
         }
