@@ -93,6 +93,52 @@ public sealed partial class CharacterBarController
         }
     }
 
+    /// <summary>
+    /// The people in the bar close up towards its first standing point, in the order they stand, so that no one
+    /// taken out leaves a gap behind and the free points are all at the end.
+    /// </summary>
+    public void CloseGaps()
+    {
+        var next = 0;
+        for (var i = 0; i < arrayOfStandingPoints.Length; i++)
+        {
+            if (arrayOfStandingPoints[i] is not { } point)
+            {
+                continue;
+            }
+
+            while (next < i && arrayOfStandingPoints[next] is null)
+            {
+                next++;
+            }
+
+            if (point.ChildCount == 0)
+            {
+                continue;
+            }
+
+            if (next < i)
+            {
+                Shift(i, next);
+            }
+
+            next++;
+        }
+    }
+
+    private bool HasEmptyPoint()
+    {
+        foreach (var point in arrayOfStandingPoints)
+        {
+            if (point is { ChildCount: 0 })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void Shift(int from, int to)
     {
         if (arrayOfStandingPoints[from] is not { ChildCount: > 0 } point || arrayOfStandingPoints[to] is not { } target)
@@ -105,11 +151,16 @@ public sealed partial class CharacterBarController
         character.TweenLocalPositionX(0f, ShiftSeconds);
     }
 
-    /// <summary>On every touch end: a character let go over the bar is taken in at the nearest empty standing point.</summary>
+    /// <summary>
+    /// On every touch end: a character let go over the bar is taken in where it is let go, and once the drop has
+    /// been decided the row closes up behind anyone who left it.
+    /// </summary>
     private void OnTouchEnded()
     {
         onTouchMove = false;
         CameraController.stop = false;
+        CancelCalls(nameof(CloseGaps));
+        CallLater(nameof(CloseGaps), CloseGapsSeconds);
         if (ItemMover.selectedItem is not { } held || !held.CompareTag(CharacterTag) || myBarRenderer is null
             || !myBarRenderer.Bounds.Contains(held.Transform.Position) || arrayOfStandingPoints.Length == 0)
         {
@@ -120,6 +171,13 @@ public sealed partial class CharacterBarController
         PutOnCharacterLayer(held);
         var t = held.Transform;
         t.SetParent(null, keepWorld: true);
+
+        // Taken in where it is let go: the people from there on step aside, rather than it going to a far gap.
+        if (HasEmptyPoint())
+        {
+            MakeRoom(t);
+        }
+
         var i = FindTheNearestChild_WithoutParent(t);
         t.SetParent(arrayOfStandingPoints[i], keepWorld: true);
         t.LocalPosition = Vector3.Zero;

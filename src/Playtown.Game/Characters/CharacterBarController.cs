@@ -20,6 +20,9 @@ public sealed partial class CharacterBarController : Component
     private const float PanelSeconds = 0.8f;
     private const float ShiftSeconds = 0.25f;
 
+    // After the drag controller's release (0.05 s), when a character let go elsewhere has landed or come back.
+    private const float CloseGapsSeconds = 0.1f;
+
     public static CharacterBarController? instance;
 
     /// <summary>On the first frame, widen the picture to the view so the bar cannot scroll.</summary>
@@ -111,6 +114,7 @@ public sealed partial class CharacterBarController : Component
         SetButtonInteractable(false);
         CameraController.stop = true;
         SceneObject.SetActive(true);
+        CloseGaps();
         ScaleUpCharacter();
         MovePanel(ButtonYPositionWithShowingPanel, originalPositionY + panelHeight, cameraInitPositionY - panelHeight, _opened);
     }

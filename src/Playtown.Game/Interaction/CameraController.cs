@@ -1,6 +1,7 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Input;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Game.Interaction;
@@ -31,6 +32,10 @@ public sealed class CameraController : Component
     private Transform? bgTransform;
     private bool onTouchMove;
     private float edgeHeldFor;
+
+    // A pan that began on a button waits for the finger to slide off it, and then starts from there: a drag
+    // begun on the empty corner of a round button's square still moves the view, and a tap stays a tap.
+    private bool waitsToLeaveTheInterface;
 
     // Unused: the pan follows the primary pointer, not a finger id.
 #pragma warning disable CS0169
@@ -79,7 +84,7 @@ public sealed class CameraController : Component
     public void OnTouchBegin(Vector3 mousePosition)
     {
         var pointer = Runtime.Input.PointerPosition;
-        if (stop || MainScript.IsOverInterface(Runtime, pointer))
+        if (stop)
         {
             return;
         }
@@ -87,6 +92,7 @@ public sealed class CameraController : Component
         TouchStartingPosition = new Vector3(pointer, 0f);
         CameraStartingPostion = Transform.Position;
         onTouchMove = true;
+        waitsToLeaveTheInterface = MainScript.IsOverInterface(Runtime, pointer);
     }
 
     public void OnTouchMoved()
@@ -94,6 +100,19 @@ public sealed class CameraController : Component
         if (stop || myCamera is null)
         {
             return;
+        }
+
+        if (waitsToLeaveTheInterface)
+        {
+            var pointer = Runtime.Input.PointerPosition;
+            if (Runtime.Service<IInterfaceHitTest>() is { } hit && hit.IsPointerOverElement(pointer))
+            {
+                return;
+            }
+
+            waitsToLeaveTheInterface = false;
+            TouchStartingPosition = new Vector3(pointer, 0f);
+            CameraStartingPostion = Transform.Position;
         }
 
         currentTouchPosition = new Vector3(Runtime.Input.PointerPosition, 0f);

@@ -7,7 +7,8 @@ using Playtown.Engine.Tweening;
 namespace Playtown.Game.Interaction;
 
 /// <summary>
-/// How carrying feels, drawn only: an object in the finger rises a little over a soft shadow, and when its
+/// How carrying feels, drawn only: an object in the finger rises a little over a soft shadow (a small one, kept
+/// small to fit a hand, also grows so that it still shows round the finger), and when its
 /// landing ends it settles with a short squash and a little hop, bigger after a longer fall. Everything goes
 /// through the renderers' <see cref="DrawLook"/>: positions, scales, colliders and drawing orders are never
 /// touched. The slots and their lists are made once, so a frame allocates nothing.
@@ -17,6 +18,10 @@ internal sealed class HoldAndLanding
     internal const float LiftHeight = 0.12f;
     internal const float LiftScale = 1.05f;
     internal const float LiftSeconds = 0.1f;
+
+    // A held thing is drawn at least this long on its longer side, growing by no more than MaxHeldGrowth.
+    internal const float HeldSize = 1.3f;
+    internal const float MaxHeldGrowth = 1.25f;
     internal const float SettleSeconds = 0.3f;
 
     // A landing that has not ended by then (a paused glide, an endless tween) settles no more.
@@ -65,7 +70,12 @@ internal sealed class HoldAndLanding
         slot.Landed = false;
         slot.Settle = -1f;
         slot.Measure();
+        slot.Growth = HeldScale(slot.Size);
     }
+
+    /// <summary>How much bigger a thing is drawn while held: enough to reach <see cref="HeldSize"/>, within the lift and the cap.</summary>
+    internal static float HeldScale(float longerSide) =>
+        longerSide <= 0f ? LiftScale : Math.Clamp(HeldSize / longerSide, LiftScale, MaxHeldGrowth);
 
     /// <summary>The object has been let go and its landing decided: it comes down and settles when it stops.</summary>
     public void Released(SceneObject item)
@@ -192,6 +202,7 @@ internal sealed class HoldAndLanding
         private readonly DrawLook _look = new();
         private Vector2 _bottom;
         private float _width;
+        private float _height;
 
         public SceneObject? Item { get; private set; }
 
@@ -204,6 +215,10 @@ internal sealed class HoldAndLanding
         public float ReleaseY;
         public int StillFrames;
         public Vector3 LastPosition;
+        public float Growth = LiftScale;
+
+        /// <summary>The longer side of what the object draws, as last measured.</summary>
+        public float Size => Math.Max(_width, _height);
 
         public void Take(SceneObject item, List<Renderer> found)
         {
@@ -244,12 +259,13 @@ internal sealed class HoldAndLanding
             var box = all ?? new Bounds(p, Vector3.Zero);
             _bottom = new Vector2(box.Center.X - p.X, box.Min.Y - p.Y);
             _width = box.Size.X;
+            _height = box.Size.Y;
         }
 
         public void Draw()
         {
             var lift = Ease(Lift);
-            var scale = 1f + ((LiftScale - 1f) * lift);
+            var scale = 1f + ((Growth - 1f) * lift);
             var offset = LiftHeight * lift;
             var sx = scale;
             var sy = scale;
@@ -292,6 +308,7 @@ internal sealed class HoldAndLanding
             Landed = false;
             Lift = 0f;
             Settle = -1f;
+            Growth = LiftScale;
         }
 
         private static float Ease(float t) => t * t * (3f - (2f * t));

@@ -167,8 +167,37 @@ public sealed class CharacterBarTests : CharacterTest
         Assert.All(InBar(), p => Assert.Equal(0f, p.Transform.LocalPosition.X, 3));
     }
 
+    // The row stays closed up: whoever is taken out leaves no gap, and whoever comes back is put in where let go.
+    [Theory]
+    [InlineData("C out into the room", "C", -1, "A,B,D,E,-,-,-,-")]
+    [InlineData("the first out into the room", "A", -1, "B,C,D,E,-,-,-,-")]
+    [InlineData("Zed from the room, let go over B", "Zed", 1, "A,Zed,B,C,D,E,-,-")]
+    [InlineData("Zed from the room, let go past the end", "Zed", 7, "A,B,C,D,E,Zed,-,-")]
+    [InlineData("B along the bar onto D's point", "B", 3, "A,C,D,B,E,-,-,-")]
+    public void TheRow_ClosesUpBehindWhoeverLeaves_AndOpensWhereSomeoneIsLetGo(string why, string who, int overPoint, string expected)
+    {
+        CharacterManager zed = null!;
+        BuildBar(8, ["A", "B", "C", "D", "E"], s =>
+        {
+            Ground(s, "Floor", new Vector3(0f, -2.5f, 0f), new Vector2(40f, 1f));
+            zed = Person(s, "Zed", new Vector3(3f, 1f, 0f));
+            zed.isInCharacterBar = false;
+            Animated(zed.SceneObject, "Idle");
+        });
+        Host.StepSeconds(0.9f);
+        ToggleBar(_bar);
+        var person = who == "Zed" ? zed : InBar().Single(c => c.Name == who);
+        var to = overPoint < 0 ? new Vector2(2f, -1.9f) : new Vector2(Point(_bar, overPoint).Position.X, _bar.Transform.Position.Y);
+
+        Drop(person, to);
+        Host.StepSeconds(0.5f);
+
+        Assert.True(expected == Slots(_bar), $"{why}: {Slots(_bar)}");
+        Assert.All(InBar(), p => Assert.Equal(Vector3.Zero, p.Transform.LocalPosition));
+    }
+
     [Fact]
-    public void CharacterFromTheScene_LetGoOverTheBar_IsTakenInAtTheNearestEmptyPoint_AndItsHeldItemGoesHome()
+    public void CharacterFromTheScene_LetGoOverTheBar_IsTakenIn_AndItsHeldItemGoesHome()
     {
         CharacterManager zed = null!;
         Interactable cup = null!;
@@ -197,6 +226,10 @@ public sealed class CharacterBarTests : CharacterTest
         // Taken by the bar, not dropped: its own drop resolution never ran.
         Assert.False(zed.isInCharacterBar);
         Assert.Equal("A,B,-,-,-,-,Zed,-", Slots(_bar));
+
+        // Then it steps up to the others.
+        Host.StepSeconds(0.4f);
+        Assert.Equal("A,B,Zed,-,-,-,-,-", Slots(_bar));
     }
 
     [Fact]

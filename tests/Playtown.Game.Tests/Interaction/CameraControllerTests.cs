@@ -78,6 +78,28 @@ public sealed class CameraControllerTests : GameTest
     }
 
     [Fact]
+    public void PanStartingOnAButton_StartsOnceTheFingerSlidesOffIt()
+    {
+        Build();
+        Runtime.SetService<IInterfaceHitTest>(new ButtonAtTheBottomRight());
+
+        Host.Press(new Vector2(1750f, 100f));
+        Host.Step();
+        Host.MoveTo(new Vector2(1720f, 100f));
+        Host.Step();
+        Assert.Equal(0f, CameraPosition.X);
+
+        // Off the button at 1690: the view follows the finger from there, 540 pixels (5 units) to the left.
+        Host.MoveTo(new Vector2(1690f, 100f));
+        Host.Step();
+        Host.MoveTo(new Vector2(1150f, 100f));
+        Host.Step();
+        Host.Release();
+        Host.Step();
+        Assert.Equal(5f, CameraPosition.X, 3);
+    }
+
+    [Fact]
     public void StopFlag_HoldsTheViewStill_WhileThePanStaysInProgress()
     {
         Build();
@@ -91,6 +113,14 @@ public sealed class CameraControllerTests : GameTest
         CameraController.stop = false;
         Host.Step();
         Assert.Equal(-2f, CameraPosition.X, 3);
+    }
+
+    /// <summary>A button's square at the bottom right, 1700 to 1880 across and 20 to 200 up; it stays selected once pressed.</summary>
+    private sealed class ButtonAtTheBottomRight : IInterfaceHitTest
+    {
+        public bool IsElementSelected => true;
+
+        public bool IsPointerOverElement(Vector2 screenPixels) => screenPixels is { X: >= 1700f and <= 1880f, Y: >= 20f and <= 200f };
     }
 
     private sealed class OverEverything : IInterfaceHitTest

@@ -15,13 +15,13 @@ public sealed class HoldAndLandingTests : DragTest
     private PlacingObjectData _table = null!;
     private Interactable _toy = null!;
 
-    /// <summary>A floor at y = −4, a shelf with one point at (3, 1.2), a table without points at (−5, 0), a 1 × 1 toy at home at (−2, −2).</summary>
-    private void BuildRoom() => Build(s =>
+    /// <summary>A floor at y = −4, a shelf with one point at (3, 1.2), a table without points at (−5, 0), a toy (1 × 1 unless given) at home at (−2, −2).</summary>
+    private void BuildRoom(float toySize = 1f) => Build(s =>
     {
         Ground(s, "Floor", new Vector3(-7f, -4f, 0f), new Vector2(26f, 1f));
         _shelf = Area(s, "Shelf", new Vector3(3f, 1f, 0f), new Vector2(3f, 0.6f), 50, new Vector2(0f, 0.2f));
         _table = Area(s, "Table", new Vector3(-5f, 0f, 0f), new Vector2(3f, 1f), 70);
-        _toy = Item(s, "Toy", new Vector3(-2f, -2f, 0f), order: 10, accepts: [_shelf, _table]);
+        _toy = Item(s, "Toy", new Vector3(-2f, -2f, 0f), order: 10, size: new Vector2(toySize, toySize), accepts: [_shelf, _table]);
         _toy.arrayOfObjectPlacedSounds = [Clip("thud")];
     });
 
@@ -42,10 +42,15 @@ public sealed class HoldAndLandingTests : DragTest
         Assert.True(with.Landed == without.Landed, $"{outcome}, landed: {with.Landed} against {without.Landed}");
     }
 
-    [Fact]
-    public void HeldToy_RisesOverASoftShadow_ThatGoesWhenItIsLetGo()
+    // A thing small enough for a hand grows while held, enough to show round a finger; a big one only lifts.
+    [Theory]
+    [InlineData(0.6f, 1.25f)]
+    [InlineData(1f, 1.25f)]
+    [InlineData(1.2f, 1.0833f)]
+    [InlineData(2f, 1.05f)]
+    public void HeldToy_RisesOverASoftShadow_ThatGoesWhenItIsLetGo(float size, float drawnBigger)
     {
-        BuildRoom();
+        BuildRoom(size);
         Host.Step();
         var rest = ToyQuad();
         var p = _toy.Transform.Position;
@@ -60,7 +65,8 @@ public sealed class HoldAndLandingTests : DragTest
         var shadow = Assert.Single(QuadsOf(frame, DrawLook.ShadowTexture));
         Assert.True(ShadowBatch(frame) < ToyBatch(frame), "the shadow is drawn beneath the toy");
         Assert.Equal(HoldAndLanding.LiftHeight * PixelsPerUnit, Bottom(toy) - Bottom(rest), 1);
-        Assert.Equal(HoldAndLanding.LiftScale * Width(rest), Width(toy), 1);
+        Assert.Equal(drawnBigger * Width(rest), Width(toy), 1);
+        Assert.Equal(Vector3.One, _toy.Transform.LocalScale);
         Assert.Equal(Bottom(rest), (shadow.P0.Y + shadow.P3.Y) / 2f, 1);
         Assert.Equal((toy.P0.X + toy.P1.X) / 2f, (shadow.P0.X + shadow.P1.X) / 2f, 1);
         AssertAt(new Vector2(p.X + 1f, p.Y), _toy.Transform);

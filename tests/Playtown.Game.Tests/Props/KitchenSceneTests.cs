@@ -42,7 +42,7 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
 
         Tap(At("LeverV") + new Vector2(0f, 0.6f));
         Host.StepSeconds(0.6f);
-        Assert.Equal(0.6f, filling.DrawnSize.Y, 2);
+        Assert.Equal(filling.Sprite!.Size.Y, filling.DrawnSize.Y, 2);
         Assert.True(cone.Get<Interactable>()!.isAllowToDrag);
         Assert.Contains("fx/pour-cream", Audio.ClipNames);
 
