@@ -24,4 +24,7 @@ public sealed class GameDefinition
 
     /// <summary>Scene names in build order (index 0 first); null reads the content folder's scenes/build-list.txt.</summary>
     public IReadOnlyList<string>? BuildList { get; init; }
+
+    /// <summary>The game's own checks, which the content check runs after reading everything.</summary>
+    public IReadOnlyList<Content.IContentRule> ContentRules { get; init; } = [];
 }

@@ -14,5 +14,6 @@ public static class PlaytownGame
         ComponentAssemblies = [typeof(PlaytownGame).Assembly],
         PhysicsLayers = [(GameLayers.Ui, GameLayers.UiName), (GameLayers.InteractableObject, GameLayers.InteractableObjectName)],
         SortingLayers = [GameLayers.Default, GameLayers.Character, GameLayers.Drag],
+        ContentRules = [new Props.Machines.RiderStateRule()],
     };
 }

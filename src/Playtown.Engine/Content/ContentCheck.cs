@@ -26,9 +26,12 @@ public static class ContentCheck
         }
 
         var scenes = library.SceneNames;
+        var built = new List<Scene>(scenes.Count + 1);
         foreach (var name in scenes)
         {
-            library.BuildScene(name, new Scene(runtime, name, -1));
+            var scene = new Scene(runtime, name, -1);
+            library.BuildScene(name, scene);
+            built.Add(scene);
         }
 
         var templates = library.Templates.Names;
@@ -36,6 +39,12 @@ public static class ContentCheck
         foreach (var name in templates)
         {
             library.NewBuilder().BuildTemplate(name, shelf, null);
+        }
+
+        built.Add(shelf);
+        foreach (var rule in runtime.Definition.ContentRules)
+        {
+            rule.Check(built, library.Diagnostics);
         }
 
         library.Pictures.LoadAll();

@@ -6,7 +6,7 @@ using Playtown.Game.Characters;
 namespace Playtown.Game.Tests.Props;
 
 /// <summary>A shipped scene with the cast's bar under its camera: people are taken out of the bar with a finger.</summary>
-public abstract class CastSceneTest(string scene) : ShippedSceneTest(scene)
+public abstract class CastSceneTest(string? scene) : ShippedSceneTest(scene)
 {
     // Held by the middle, as a child would pick a person up.
     private const float Grip = 1f;

@@ -108,8 +108,8 @@ public sealed class PlaygroundSceneTests() : CastSceneTest("Playground")
 
     public static TheoryData<string, float, float, float, string, string> PeoplesPlaces => new()
     {
-        { "Leo", -17.6f, -18.7f, -1.58f, "Left/Seat", "sit" },
-        { "Noor", -3f, -4.78f, -1.31f, "SeatL/P", "sit" },
+        { "Leo", -17.6f, -18.7f, -1.58f, "Left/Seat", "swing" },
+        { "Noor", -3f, -4.78f, -1.31f, "SeatL/P", "seesaw" },
         { "Amara", 9.7f, 8.9f, -1.6f, "Bench/P1", "sit" },
         { "Jay", 12f, 12.6f, -3.2f, "IceCreamSpot/Stand", "wave" },
     };

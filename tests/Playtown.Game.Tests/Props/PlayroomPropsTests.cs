@@ -5,6 +5,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
+using Playtown.Game.Persistence.Undo;
 using Playtown.Game.Props.Dispensers;
 using Playtown.Game.Props.Lockers;
 
@@ -25,6 +26,24 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
 
     [Fact]
     public void EverythingToTapOrDrag_IsAtLeastAFingerWide() => Assert.Empty(SmallerThanAFinger(s_targets));
+
+    [Fact]
+    public void TheRockingChair_StopsUpright_OnceUndoTakesItsTeddyAway()
+    {
+        // Moves are put back once the visit has settled.
+        Host.StepSeconds(1.5f);
+        LetGoAt("TeddyBear", 6f, -1.5f);
+        Host.StepSeconds(1f);
+        var chair = Named("RockingChair").Get<Animator>()!;
+        Assert.Equal("chair-rock", chair.CurrentClipName);
+
+        UndoHistory.instance!.Undo();
+        Host.StepSeconds(2.2f);
+
+        Assert.NotEqual("Seat", Named("TeddyBear").Transform.Parent?.SceneObject.Name);
+        Assert.Equal("chair-still", chair.CurrentClipName);
+        Assert.Equal(0f, Named("RockingChair").Transform.Find("Chair")!.LocalEulerAngles.Z, 1);
+    }
 
     [Fact]
     public void LightSwitch_TurnsTheLampAndItsGlowOnAndOff_AndFlipsItsRocker()

@@ -15,7 +15,8 @@ public abstract class ShippedSceneTest : GameTest
     // The scenes' cameras show 10.8 units over 1080 pixels: 120 pixels are 1.2 units.
     private const float SmallestTarget = 1.2f - 1e-3f;
 
-    protected ShippedSceneTest(string scene)
+    /// <summary>Opens <paramref name="scene"/> at once; with none, the test opens its scenes with <see cref="Open"/>.</summary>
+    protected ShippedSceneTest(string? scene)
     {
         var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
         Library = new ContentLibrary(new ContentOptions
@@ -25,11 +26,19 @@ public abstract class ShippedSceneTest : GameTest
             Rasterizer = new SvgRasterizer(),
             CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
         });
-        Load(s => Library.BuildScene(scene, s), scene);
-        Host.Step();
+        if (scene is not null)
+        {
+            Open(scene);
+        }
     }
 
     protected ContentLibrary Library { get; }
+
+    protected void Open(string scene)
+    {
+        Load(s => Library.BuildScene(scene, s), scene);
+        Host.Step();
+    }
 
     /// <summary>Hidden objects too: pooled things and open-state pictures start out of sight.</summary>
     protected SceneObject Named(string name) =>

@@ -14,6 +14,9 @@ public abstract class PlacementMachine : Component
     private PlacingObjectData? _area;
     private ObjectPlacedTo? _handler;
 
+    /// <summary>The area listened to while active.</summary>
+    protected PlacingObjectData? Area => _area;
+
     /// <summary>The object resting on <paramref name="point"/>: its first child, or none.</summary>
     protected static SceneObject? ItemOn(Transform? point) =>
         point is { ChildCount: > 0 } && !point.SceneObject.IsDestroyed ? point.GetChild(0).SceneObject : null;
