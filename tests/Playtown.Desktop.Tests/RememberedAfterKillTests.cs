@@ -34,14 +34,14 @@ public sealed class RememberedAfterKillTests : IDisposable
             {Drag(446, 140, 250, 370)}; sleep 1.5
             {Drag(1000, 430, 400, 430)}; sleep 1.5
             {Drag(720, 610, 1000, 180)}; sleep 2
-            {Tap(740, 200)}; sleep 8
+            {Tap(740, 200)}; sleep 6.5
             kill -KILL $pid; wait $pid
             cp '{Path.Combine(data, "Playroom.dat")}' '{Path.Combine(_folder, "Playroom-killed.dat")}'
             {program} --scene Playground --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playground' loaded" 1; sleep 3
             {panRight}; sleep 0.5; {panRight}; sleep 0.5; {panRight}; sleep 0.5; {panRight}; sleep 1.5
             {Stroke((866, 405), (900, 340), (960, 320), (990, 380), (930, 400))}; sleep 1
-            {Drag(1060, 330, 1150, 395)}; sleep 8
+            {Drag(1060, 330, 1150, 395)}; sleep 6.5
             kill -KILL $pid; wait $pid
             cp '{Path.Combine(data, "Playground.dat")}' '{Path.Combine(_folder, "Playground-killed.dat")}'
             {program} --scene Playroom --frames 300 || exit 4
