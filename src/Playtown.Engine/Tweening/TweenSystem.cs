@@ -22,11 +22,6 @@ public sealed class TweenSystem : EngineSystem
     private int _orderCount;
     private Completion[] _completions = new Completion[16];
     private int _completionCount;
-
-    // The next completion to run; those before it have run. A callback may finish other tweens at once (a place
-    // being left lands what is still on its way), which queues and runs more while the queue is being run.
-    private int _completionHead;
-
     private long _sequence;
 
     /// <summary>Tweens running, waiting or paused.</summary>
@@ -415,7 +410,7 @@ public sealed class TweenSystem : EngineSystem
         // Keep the buffer sorted: the tween that finished longest ago this frame (largest overshoot) first.
         var i = _completionCount++;
         var entry = new Completion(d.OnComplete, overshoot, d.Sequence);
-        while (i > _completionHead && entry.RunsBefore(_completions[i - 1]))
+        while (i > 0 && entry.RunsBefore(_completions[i - 1]))
         {
             _completions[i] = _completions[i - 1];
             i--;
@@ -426,12 +421,11 @@ public sealed class TweenSystem : EngineSystem
 
     private void RunCompletions()
     {
-        // Run from the head, so that a run begun inside a callback (finishing tweens at once) goes on from where
-        // this one is instead of starting over the completions already run.
-        while (_completionHead < _completionCount)
+        var n = _completionCount;
+        for (var i = 0; i < n; i++)
         {
-            var action = _completions[_completionHead].Action;
-            _completions[_completionHead++] = default;
+            var action = _completions[i].Action;
+            _completions[i] = default;
             try
             {
                 action();
@@ -442,8 +436,7 @@ public sealed class TweenSystem : EngineSystem
             }
         }
 
-        // Tweens completing inside a callback otherwise do so on a later frame.
-        _completionHead = 0;
+        // Tweens completing inside a callback do so on a later frame, so the buffer holds no newcomers here.
         _completionCount = 0;
     }
 

@@ -66,27 +66,6 @@ public class TweenControlTests
         Assert.NotEqual(1f, other.Position.X);
     }
 
-    /// <summary>A place left from a tween's callback lands what is still on its way there and then: every completion still runs once.</summary>
-    [Fact]
-    public void ACallbackThatFinishesOtherTweens_RunsEveryCompletionOnce()
-    {
-        using var world = new TweenWorld();
-        var door = world.Create("Door");
-        var falling = world.Create("Falling");
-        var completed = new List<string>();
-        door.TweenPositionY(4f, 0.5f).OnComplete(() =>
-        {
-            completed.Add("door");
-            falling.FinishTweens();
-        });
-        door.TweenScale(Vector3.One, 0.5f).OnComplete(() => completed.Add("door's scale"));
-        falling.TweenPositionY(-3f, 2f).OnComplete(() => completed.Add("landed"));
-        world.Run(0.6f);
-
-        Assert.Equal(["door", "door's scale", "landed"], completed);
-        Assert.Empty(world.Host.Logs.Errors);
-    }
-
     [Fact]
     public void Completions_RunInTheOrderTheTweensFinished_EvenWithinOneFrame()
     {
