@@ -113,13 +113,13 @@ public sealed class LockerTests : PropTest
         Assert.True(ToyIsHome);
     }
 
-    /// <summary>A person standing in front of the door, or a toy behind it: the one drawn on top takes the touch.</summary>
+    /// <summary>A person standing in front of the door, or a toy behind it: the one thing in the finger answers, the locker keeps still.</summary>
     [Theory]
-    [InlineData(true, 30, false)]
-    [InlineData(true, -10, true)]
-    [InlineData(false, 30, false)]
-    [InlineData(false, -10, true)]
-    public void ThingToPickUpUnderTheFinger_TakesTheTouchOnlyWhenDrawnOverTheDoor(bool angleBased, int thingOrder, bool opens)
+    [InlineData(true, 30)]
+    [InlineData(true, -10)]
+    [InlineData(false, 30)]
+    [InlineData(false, -10)]
+    public void ThingToPickUpUnderTheFinger_TakesTheTouch_AndTheLockerStaysShut(bool angleBased, int thingOrder)
     {
         Interactable person = null!;
         BuildLocker(angleBased, _ => person = Item(Runtime.Scenes.Active!, "Person", new Vector3(s_door, 0f), thingOrder, new Vector2(1.5f, 1.5f)));
@@ -130,7 +130,10 @@ public sealed class LockerTests : PropTest
         Host.Step(ReleaseFrames);
         Host.StepSeconds(1.1f);
 
-        Assert.Equal(opens ? lockerState.open : lockerState.close, _locker.CurrentState);
+        Assert.Equal(lockerState.close, _locker.CurrentState);
+        Tap(s_door.X + 0.9f, s_door.Y + 0.9f);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(lockerState.open, _locker.CurrentState);
     }
 
     [Fact]

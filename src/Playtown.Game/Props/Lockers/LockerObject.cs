@@ -145,7 +145,7 @@ public sealed class LockerObject : Component
         var point = new Vector3(w.X, w.Y, 0f);
         if (isAngleBased)
         {
-            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point) || FingerCover.IsCovered(point, picture))
+            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point) || FingerCover.IsCovered(point))
             {
                 return;
             }
@@ -158,8 +158,7 @@ public sealed class LockerObject : Component
         }
 
         var box = currentState == lockerState.close ? closeStateBound : openStateBound;
-        var image = currentState == lockerState.close ? CloseStateImage : OpenStateImage;
-        if (!box.Contains(point) || FingerCover.IsCovered(point, image?.Get<SpriteRenderer>()))
+        if (!box.Contains(point) || FingerCover.IsCovered(point))
         {
             return;
         }

@@ -109,14 +109,14 @@ public sealed class DoorTests : GameTest
     }
 
     [Theory]
-    [InlineData(30, false)]
-    [InlineData(-10, true)]
-    public void PersonDrawnOverTheClosedDoor_IsPickedUp_AndTheDoorStaysShut(int personOrder, bool opens)
+    [InlineData(30)]
+    [InlineData(-10)]
+    public void PersonUnderTheFingerOnTheClosedDoor_IsPickedUp_AndTheDoorStaysShut(int personOrder)
     {
         Build(personOrder);
 
         Touch(Where.ClosedDoor);
 
-        Assert.Equal(opens, _door.IsOpen);
+        Assert.False(_door.IsOpen);
     }
 }
