@@ -36,7 +36,6 @@ public sealed class GrabAreaTests(ITestOutputHelper output) : BuiltGameTest
             var share = Covered(thing, box);
             var line = $"{scene,-12} {PathOf(thing.SceneObject),-58} {share,4:P0} of {box.Size.X * 100f,4:0} x {box.Size.Y * 100f,4:0} px";
             output.WriteLine(share >= Least ? line : line + "  too little to grab");
-            if (share < Least) { foreach (var c in thing.SceneObject.GetAll<Collider2D>()) { output.WriteLine($"DBG {box.Min} {box.Max} col {c.WorldBounds.Min} {c.WorldBounds.Max} scale {thing.Transform.LocalScale} orig {thing.originalScale}"); } }
             if (share < Least)
             {
                 missed.Add(line);
@@ -56,7 +55,8 @@ public sealed class GrabAreaTests(ITestOutputHelper output) : BuiltGameTest
             t.LocalScale = thing.originalScale;
         }
 
-        var colliders = thing.SceneObject.GetAll<Collider2D>().Where(c => c.Enabled).ToList();
+        // Switched-off ones count: a tap elsewhere switches them on (a cupboard's door, a hose's).
+        var colliders = thing.SceneObject.GetAll<Collider2D>().ToList();
         var inside = 0;
         for (var i = 0; i < Grid; i++)
         {
