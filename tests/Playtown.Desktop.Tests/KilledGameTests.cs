@@ -36,12 +36,12 @@ public sealed class KilledGameTests : IDisposable
             waitfor() {"{"} for i in $(seq 1 200); do [ "$(grep -c "$1" "$log" 2>/dev/null)" -ge "$2" ] && return; sleep 0.1; done; {"}"}
             {program} --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playroom' loaded" 1; sleep 1
-            {Drag(BallX, BallY, FirstX, FirstY)}
+            {PointerScript.Drag(BallX, BallY, FirstX, FirstY)}
             sleep 4; kill -KILL $pid; wait $pid
             cp '{save}' '{Path.Combine(_folder, "after-kill.dat")}'
             {program} --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playroom' loaded" 2; sleep 3
-            {Drag(FirstX, FirstY, SecondX, SecondY)}
+            {PointerScript.Drag(FirstX, FirstY, SecondX, SecondY)}
             sleep 0.3; kill -TERM $pid; wait $pid
             {program} --frames 240 --screenshot '{shot}'
             """;
@@ -70,12 +70,5 @@ public sealed class KilledGameTests : IDisposable
         {
             Directory.Delete(_folder, recursive: true);
         }
-    }
-
-    private static string Drag(int fromX, int fromY, int toX, int toY)
-    {
-        var steps = string.Join("; ", Enumerable.Range(1, 12).Select(i =>
-            $"xdotool mousemove {fromX + ((toX - fromX) * i / 12)} {fromY + ((toY - fromY) * i / 12)}; sleep 0.05"));
-        return $"xdotool mousemove {fromX} {fromY}; sleep 0.2; xdotool mousedown 1; sleep 0.2; {steps}; sleep 0.2; xdotool mouseup 1";
     }
 }

@@ -16,6 +16,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
     private long _frame;
+    private bool _uploadedThisFrame;
 
     public int Count => _entries.Count;
 
@@ -29,33 +30,31 @@ internal sealed class TextureCache : IDisposable
         // The version before the pixels: a picture packed meanwhile (on a loading thread) changes it again.
         var version = texture.Version;
         var gpu = Upload(texture);
+        _uploadedThisFrame = true;
         _entries[texture] = new Entry(gpu, version, _frame);
         return gpu;
     }
 
     /// <summary>
-    /// Uploads at most one of <paramref name="textures"/> that is missing or out of date, so that a scene about
-    /// to show costs each frame one upload instead of costing its first frame all of them, and keeps the
-    /// others from being let go before they are drawn.
+    /// Uploads one of <paramref name="textures"/> that is missing or out of date, unless this frame's drawing
+    /// uploaded one already, so that a scene about to show costs each frame at most one upload instead of
+    /// costing its first frame all of them; and keeps the others from being let go before they are drawn.
     /// </summary>
     public void UploadAhead(IReadOnlyList<EngineTexture> textures)
     {
-        var uploaded = false;
         for (var i = 0; i < textures.Count; i++)
         {
             var texture = textures[i];
             if (_entries.TryGetValue(texture, out var entry))
             {
-                if (entry.Version == texture.Version || !uploaded)
+                if (entry.Version == texture.Version || !_uploadedThisFrame)
                 {
-                    uploaded |= entry.Version != texture.Version;
                     Refresh(texture, entry);
                 }
             }
-            else if (!uploaded)
+            else if (!_uploadedThisFrame)
             {
                 Get(texture);
-                uploaded = true;
             }
         }
     }
@@ -64,6 +63,7 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
+        _uploadedThisFrame = false;
         if (_frame % SweepEveryFrames != 0)
         {
             return;
@@ -102,6 +102,7 @@ internal sealed class TextureCache : IDisposable
         if (entry.Version != version)
         {
             Update(entry.Gpu, texture);
+            _uploadedThisFrame = true;
         }
 
         if (entry.Version != version || entry.LastUsed != _frame)

@@ -244,13 +244,13 @@ public sealed class SceneManager
         try
         {
             entry.Build(scene);
+            return entry.Textures?.Invoke() ?? [];
         }
         catch (Exception e)
         {
             // A broken scene must not take the game down: what was built so far still runs.
             _runtime.Log.LogError(e, "Scene '{Name}' failed to build: {Message}", entry.Name, e.Message);
+            return [];
         }
-
-        return entry.Textures?.Invoke() ?? [];
     }
 }

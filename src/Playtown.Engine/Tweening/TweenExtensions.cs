@@ -86,9 +86,6 @@ public static class TweenExtensions
     /// <summary>Ends every tween of this transform where it stands, without callbacks.</summary>
     public static void KillTweens(this Transform transform) => Tweens(transform).KillAll(transform);
 
-    /// <summary>Brings the transform's tweens to their ends now, completions and all (<see cref="TweenSystem.FinishAll"/>).</summary>
-    public static void FinishTweens(this Transform transform) => Tweens(transform).FinishAll(transform);
-
     private static TweenSystem Tweens(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);

@@ -63,56 +63,64 @@ public sealed class TweenSystem : EngineSystem
     }
 
     /// <summary>
-    /// Brings every tween of <paramref name="target"/> that has an end to it at once and runs its completion;
-    /// tweens that those completions start on the same target are finished too, a few rounds deep. Endless
-    /// loops run on. For a scene about to be left, whose objects must be taken where they are going.
+    /// Brings every tween of <paramref name="target"/> that would end by itself to its end value at once and
+    /// runs its completion now; endless and paused tweens go on as they are. Returns how many were finished.
+    /// Completions may start new tweens, which run as usual (call again to finish those too).
     /// </summary>
-    public void FinishAll(object target)
+    public int FinishAll(object target)
     {
         var t = Normalize(target);
-        for (var round = 0; round < 4; round++)
+        List<Action>? completions = null;
+        var finished = 0;
+        for (var i = 0; i < _orderCount; i++)
         {
-            var finished = false;
-            for (var i = 0; i < _orderCount; i++)
+            ref var d = ref _slots[_order[i]];
+            if (d.Killed || d.Paused || d.Loops < 0 || !ReferenceEquals(d.Target, t) || IsGone(ref d))
             {
-                ref var d = ref _slots[_order[i]];
-                if (d.Killed || d.Loops < 0 || !ReferenceEquals(d.Target, t) || IsGone(ref d))
-                {
-                    continue;
-                }
-
-                if (!d.Started)
-                {
-                    d.DelayLeft = 0f;
-                    Begin(ref d);
-                }
-
-                d.Pass = Math.Max(0, d.Loops - 1);
-                d.Killed = true;
-                Complete(ref d, 0f);
-                finished = true;
-
-                // Writing the value is the last use of d: a target's setter may start tweens and grow the pool.
-                Apply(ref d, PassProgress(ref d, 1f));
+                continue;
             }
 
-            if (!finished)
+            if (!d.Started)
             {
-                return;
+                Begin(ref d);
             }
 
-            RunCompletions();
+            d.Pass = Math.Max(d.Pass, d.Loops - 1);
+            d.Killed = true;
+            finished++;
+            if (d.OnComplete is { } done)
+            {
+                (completions ??= []).Add(done);
+            }
+
+            // Last use of d: a value callback may start tweens and grow the pool.
+            Apply(ref d, PassProgress(ref d, 1f));
         }
+
+        // Run here rather than through the frame's buffer, which may be running this very call.
+        foreach (var done in completions ?? [])
+        {
+            try
+            {
+                done();
+            }
+            catch (Exception ex)
+            {
+                Runtime.Log.LogError(ex, "A tween's completion failed: {Message}", ex.Message);
+            }
+        }
+
+        return finished;
     }
 
-    /// <summary>Whether <paramref name="target"/> has a tween that has not ended.</summary>
-    public bool HasTweens(object target)
+    /// <summary>Whether <paramref name="target"/> has a tween that has not ended; with <paramref name="endingOnly"/>, one that will end by itself (not endless, not paused).</summary>
+    public bool HasTweens(object target, bool endingOnly = false)
     {
         var t = Normalize(target);
         for (var i = 0; i < _orderCount; i++)
         {
             ref var d = ref _slots[_order[i]];
-            if (!d.Killed && ReferenceEquals(d.Target, t))
+            if (!d.Killed && ReferenceEquals(d.Target, t) && (!endingOnly || (d.Loops >= 0 && !d.Paused)))
             {
                 return true;
             }

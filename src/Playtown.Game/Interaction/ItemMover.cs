@@ -75,20 +75,6 @@ public sealed class ItemMover : Component
     /// <summary>Where the object in the finger (or last in it) lay before it was picked up.</summary>
     internal PickedUpFrom PickedFrom { get; private set; }
 
-    /// <summary>Lets go of the object in the finger at once, as a lifted finger would; the scene is being left. Returns it, or null.</summary>
-    internal SceneObject? LandNow()
-    {
-        if (selectedItem is not { IsDestroyed: false } item)
-        {
-            return null;
-        }
-
-        Release(item);
-        stop = false;
-        CameraController.stop = false;
-        return item;
-    }
-
     internal static void ResetStatics()
     {
         instance = null;
@@ -201,6 +187,24 @@ public sealed class ItemMover : Component
         float t = ((TopYLimit + y) - TopYLimit) / BottomYLimit;
         var s = float.Lerp(currentScale, maxScaling, Math.Clamp(t, 0f, 1f));
         objectToScale.LocalScale = new Vector3(s, s, s);
+    }
+
+    /// <summary>What the finger holds lands now, as if the finger had lifted: a place about to be left is saved at rest.</summary>
+    public void LetGo()
+    {
+        if (!stop)
+        {
+            return;
+        }
+
+        if (selectedItem is { IsDestroyed: false } item)
+        {
+            Release(item);
+        }
+
+        stop = false;
+        CameraController.stop = false;
+        selectedItem = null;
     }
 
     /// <summary>The draw-only lift, shadow and squash of held and landing objects.</summary>

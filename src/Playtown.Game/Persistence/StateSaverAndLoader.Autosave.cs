@@ -17,6 +17,9 @@ public sealed partial class StateSaverAndLoader
     // How often an overdue save looks for that moment.
     private const float OverduePollSeconds = 0.1f;
 
+    // A ride still running by then is saved where it is: the promise comes first.
+    private const double LastMomentSeconds = 9.5;
+
     // No landing takes longer: a thing that keeps moving on its own after this is not waited for.
     private const double LandingSeconds = 2;
 
@@ -50,7 +53,8 @@ public sealed partial class StateSaverAndLoader
         }
         else if (now - firstUnsavedTime >= OverdueSeconds)
         {
-            wait = IsLanding() ? OverduePollSeconds : 0;
+            var waitsForRide = now - firstUnsavedTime < LastMomentSeconds && IsAnySavedObjectMoving();
+            wait = IsLanding() || waitsForRide ? OverduePollSeconds : 0;
         }
         else
         {
@@ -116,9 +120,9 @@ public sealed partial class StateSaverAndLoader
         }
     }
 
-    // Something is in the finger or still on its way down.
+    // Something is in the finger or still on its way down, or a saved object is gliding, falling or riding.
     private bool IsChildBusy() =>
-        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false);
+        ItemMover.selectedItem is not null || Runtime.Input.TouchCount > 0 || (ItemMover.instance?.IsBusy ?? false) || IsAnySavedObjectMoving();
 
     // Something let go of is still gliding or falling: taken now, it would be saved in the air.
     private bool IsLanding()
@@ -126,27 +130,7 @@ public sealed partial class StateSaverAndLoader
         var tweens = Runtime.System<TweenSystem>();
         var now = Runtime.Time.RealTime;
         settling.RemoveAll(s => s.Thing.SceneObject.IsDestroyed || now - s.Since > LandingSeconds
-            || (ItemMover.selectedItem != s.Thing.SceneObject && !tweens.HasTweens(s.Thing)));
+            || (ItemMover.selectedItem != s.Thing.SceneObject && !tweens.HasTweens(s.Thing, endingOnly: true)));
         return settling.Count > 0;
-    }
-
-    // The scene is being left: what is in the finger lands now, and what is still on its way comes to rest at
-    // once, so that the record holds where things land rather than where they hang in the air.
-    private void LandEverything()
-    {
-        if (ItemMover.instance is { IsDestroyed: false } mover && mover.LandNow() is { } landed)
-        {
-            settling.Add((landed.Transform, Runtime.Time.RealTime));
-        }
-
-        foreach (var (t, _) in settling)
-        {
-            if (!t.SceneObject.IsDestroyed)
-            {
-                t.FinishTweens();
-            }
-        }
-
-        settling.Clear();
     }
 }

@@ -4,6 +4,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Timing;
 using Playtown.Game.Interaction;
+using Playtown.Game.Persistence.Side;
 
 namespace Playtown.Game.Persistence;
 
@@ -30,11 +31,7 @@ public sealed partial class StateSaverAndLoader
             yield break;
         }
 
-        Apply(record);
-        if (loadedSide is { } side)
-        {
-            sideState?.Apply(side, Runtime.Log, savingFileName);
-        }
+        Apply(record, loadedSide);
 
         loadedRecord = null;
         loadedSide = null;
@@ -47,6 +44,16 @@ public sealed partial class StateSaverAndLoader
     {
         yield return Wait.ForSeconds(RestoreWaitSeconds);
         ReseatCharacters();
+    }
+
+    /// <summary>Applies a save: the level record, then what the side record keeps beside it.</summary>
+    internal void Apply(MyLevelData record, SideRecord? side)
+    {
+        Apply(record);
+        if (side is not null)
+        {
+            sideState?.Apply(side, Runtime.Log, savingFileName);
+        }
     }
 
     /// <summary>Applies <paramref name="record"/> to the scene; what does not fit the scene's lists any more is skipped and logged.</summary>

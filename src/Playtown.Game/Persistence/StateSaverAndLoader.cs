@@ -138,7 +138,7 @@ public sealed partial class StateSaverAndLoader : Component
             return;
         }
 
-        LandEverything();
+        SettleBeforeLeaving();
         CloseCharacterPanel();
         LockAllLockers();
         SaveWriter.Of(Runtime).Write(pathName!, CaptureSave());
@@ -238,7 +238,7 @@ public sealed partial class StateSaverAndLoader : Component
     {
         if (instance == this)
         {
-            SaveTheState();
+            SaveBeforeLeaving();
         }
     }
 }

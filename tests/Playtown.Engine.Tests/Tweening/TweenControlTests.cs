@@ -34,30 +34,36 @@ public class TweenControlTests
     }
 
     [Fact]
-    public void FinishTweens_TakesOneTransformToItsEndsNow_CompletionsAndWhatTheyStartIncluded_EndlessLoopsRunOn()
+    public void FinishAll_BringsWhatWouldEndToItsEndNow_AndLeavesEndlessTweensAndOtherTargetsAlone()
     {
         using var world = new TweenWorld();
         var t = world.Create();
         var other = world.Create("Other");
         var completed = new List<string>();
-        t.TweenPositionY(-3f, 0.5f).OnComplete(() =>
+        var tweens = world.Runtime.System<TweenSystem>();
+
+        t.TweenPosition(new Vector3(4f, 0f, 0f), 1f).OnComplete(() =>
         {
-            completed.Add("fall");
-            t.TweenScale(Vector3.Zero, 1f).SetDelay(0.5f).OnComplete(() => completed.Add("shrink"));
+            completed.Add("glide");
+            t.TweenPositionY(2f, 1f).OnComplete(() => completed.Add("ride"));
         });
-        var spin = t.TweenLocalRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
-        other.TweenPositionX(2f, 0.5f);
-        world.Run(0.125f);
+        t.TweenScale(new Vector3(2f, 2f, 2f), 1f).SetDelay(5f).SetLoops(2, LoopType.Yoyo).OnComplete(() => completed.Add("pulse"));
+        t.TweenRotation(new Vector3(0f, 0f, 90f), 1f).SetLoops(-1);
+        other.TweenPositionX(1f, 1f).OnComplete(() => completed.Add("other"));
+        world.Run(0.25f);
 
-        t.FinishTweens();
+        Assert.Equal(2, tweens.FinishAll(t));
+        Assert.Equal(new Vector3(4f, 0f, 0f), t.Position);
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(["glide", "pulse"], completed);
+        Assert.Equal(1, tweens.FinishAll(t));
+        Assert.Equal(new Vector3(4f, 2f, 0f), t.Position);
+        Assert.Equal(0, tweens.FinishAll(t));
 
-        Assert.Equal(-3f, t.Position.Y);
-        Assert.Equal(Vector3.Zero, t.LocalScale);
-        Assert.Equal(["fall", "shrink"], completed);
-        Assert.True(spin.IsActive);
-        Assert.True(other.Position.X is > 0f and < 2f);
-        world.Run(1f);
-        Assert.Equal(["fall", "shrink"], completed);
+        Assert.True(tweens.HasTweens(t));
+        Assert.False(tweens.HasTweens(t, endingOnly: true));
+        Assert.Equal(["glide", "pulse", "ride"], completed);
+        Assert.NotEqual(1f, other.Position.X);
     }
 
     [Fact]

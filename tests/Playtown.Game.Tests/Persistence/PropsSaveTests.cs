@@ -6,6 +6,7 @@ using Playtown.Engine.Physics;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 using Playtown.Game.Props.Dispensers;
+using Playtown.Game.Props.Doors;
 using Playtown.Game.Props.Lockers;
 using Playtown.Game.Props.Switches;
 
@@ -23,6 +24,7 @@ public sealed class PropsSaveTests : SaveTest
     private StateChangerObject _frame = null!;
     private ObjectGenerator _dispenser = null!;
     private LockerObject _cupboard = null!;
+    private DoorScripts _door = null!;
     private Interactable _sweet = null!;
 
     public PropsSaveTests() => MoreInRoom = (s, saver) =>
@@ -60,6 +62,12 @@ public sealed class PropsSaveTests : SaveTest
         _cupboard.OpenStateImage = open;
         _cupboard.CloseStateImage = closed;
         _cupboard.arrayOfAreaUnderConsidration = [Shelf.SceneObject.Get<Collider2D>()];
+
+        var doorClosed = Picture(s, "Door closed", new Vector2(2f, 3f), new Vector3(10f, 0f, 0f));
+        var doorOpen = Picture(s, "Door open", new Vector2(2f, 3f), new Vector3(10f, 0f, 0f));
+        _door = Empty(s, "Door", Vector3.Zero).Add<DoorScripts>();
+        _door.closeDoor = doorClosed.Add<BoxCollider2D>();
+        _door.openDoor = [doorOpen.Add<BoxCollider2D>()];
 
         saver.arrayOfSwitcherObjects = [_switch];
         saver.arrayOfStateChangerObjects = [_frame];
@@ -119,6 +127,21 @@ public sealed class PropsSaveTests : SaveTest
         EnterAndSettle();
         Assert.Equal(lockerState.close, _cupboard.CurrentState);
         Assert.False(Cup.isAllowToDrag);
+    }
+
+    [Fact]
+    public void OpenDoor_IsOpenAgain_AndAClosedOneClosed()
+    {
+        EnterAndSettle();
+        _door.openTheDoor();
+        Leave();
+        EnterAndSettle();
+        Assert.True(_door.IsOpen);
+
+        _door.lockTheDoor();
+        Leave();
+        EnterAndSettle();
+        Assert.False(_door.IsOpen);
     }
 
     [Theory]

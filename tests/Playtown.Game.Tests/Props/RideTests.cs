@@ -70,18 +70,22 @@ public sealed class RideTests() : CastSceneTest(null)
         var waypoints = WaypointsOf(area.SceneObject.Get<Slide>());
         var nearest = waypoints.Select(_ => float.MaxValue).ToArray();
         var farthest = 0f;
+        var turned = 0f;
+        var upright = who.Transform.EulerAngles.Z;
         for (var t = 0f; t < RideSeconds; t += Host.FrameSeconds)
         {
             Host.Step();
             var here = who.Transform.Position;
             farthest = Math.Max(farthest, Vector3.Distance(to, here));
+            turned = Math.Max(turned, MathF.Abs(MathF.IEEERemainder(who.Transform.EulerAngles.Z - upright, 360f)));
             for (var i = 0; i < waypoints.Length; i++)
             {
                 nearest[i] = Math.Min(nearest[i], Vector3.Distance(here, waypoints[i]));
             }
         }
 
-        Assert.True(farthest > 0.5f, $"{who.Name} on {ride} moved only {farthest:0.##}");
+        // A rocking ride turns its rider more than it moves them.
+        Assert.True(farthest > 0.5f || turned > 4f, $"{who.Name} on {ride} moved only {farthest:0.##} and turned {turned:0.#} degrees");
         for (var i = 0; i < waypoints.Length; i++)
         {
             Assert.True(nearest[i] < 0.05f, $"{who.Name} passed {nearest[i]:0.##} from {ride}'s waypoint {waypoints[i]}");

@@ -20,14 +20,14 @@ public sealed class PlayingBall : Component
 
     internal bool IsRunning => i == 1;
 
-    protected override void OnPressed()
+    /// <summary>What a tap on the toy does: it starts, or stops if it was running.</summary>
+    public void Press()
     {
         if (PerformActivityOnItems is null || SceneObject.Name != PerformActivityOnItems.Name)
         {
             return;
         }
 
-        CameraController.stop = true;
         var sound = SoundToPlay?.Get<AudioSource>();
         i++;
         if (i < 2)
@@ -41,6 +41,16 @@ public sealed class PlayingBall : Component
             SceneObject.Get<Animator>()?.Play(StillState);
             sound?.Stop();
         }
+    }
+
+    protected override void OnPressed()
+    {
+        if (PerformActivityOnItems is not null && SceneObject.Name == PerformActivityOnItems.Name)
+        {
+            CameraController.stop = true;
+        }
+
+        Press();
     }
 
     protected override void OnReleased() => CameraController.stop = false;
