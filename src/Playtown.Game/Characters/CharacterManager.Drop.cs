@@ -46,25 +46,26 @@ public sealed partial class CharacterManager
         }
 
         var physics = Runtime.System<PhysicsWorld>();
-        var here = Position2D;
+        var here = DropOrigin;
         var near = RentColliders();
-        physics.OverlapCircle(here, NearRadius, near);
-        var ground = false;
+        NearSearch(here, NearRadius, near);
         for (var i = 0; i < near.Count; i++)
         {
             var hit = near[i];
-            if (AnyArea(hit) is { } area)
+            if (AnyArea(hit) is { } area && Land(hit, area, downward: false, hitY: 0f))
             {
-                if (Land(hit, area, downward: false, hitY: 0f))
-                {
-                    ReturnColliders(near);
-                    return;
-                }
+                ReturnColliders(near);
+                return;
             }
-            else
-            {
-                ground |= hit.SceneObject.CompareTag(GroundTag);
-            }
+        }
+
+        // A person stands on their feet: ground is looked for there.
+        near.Clear();
+        physics.OverlapCircle(Position2D, NearRadius, near);
+        var ground = false;
+        foreach (var hit in near)
+        {
+            ground |= AnyArea(hit) is null && hit.SceneObject.CompareTag(GroundTag);
         }
 
         ReturnColliders(near);
@@ -102,6 +103,24 @@ public sealed partial class CharacterManager
         else
         {
             ResetMyCharacter();
+        }
+    }
+
+    /// <summary>
+    /// The body, where the child holds the person: the middle of the body's box. The seats' and standing places'
+    /// points then put the feet where they belong.
+    /// </summary>
+    protected override Vector2 DropOrigin
+    {
+        get
+        {
+            if (!DropsFromPivot && SceneObject.Get<Collider2D>() is { Enabled: true } body)
+            {
+                var c = body.WorldBounds.Center;
+                return new Vector2(c.X, c.Y);
+            }
+
+            return base.DropOrigin;
         }
     }
 

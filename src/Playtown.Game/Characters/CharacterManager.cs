@@ -74,6 +74,7 @@ public sealed partial class CharacterManager : Interactable
         arrayOfBodyParts = [.. parts];
         parts.Clear();
         GetActiveDressNumber();
+        ListenToHands();
     }
 
     /// <summary>The outfit number of the shown outfit (the last shown one if several are); unchanged if none is.</summary>
@@ -132,6 +133,8 @@ public sealed partial class CharacterManager : Interactable
         {
             renderer.SortingOrder = order;
         }
+
+        KeepHeldThingsInFront();
     }
 
     /// <summary>Walks the active objects, the root included; a later match overwrites an earlier one.</summary>

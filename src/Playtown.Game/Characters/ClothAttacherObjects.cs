@@ -57,7 +57,7 @@ public sealed class ClothAttacherObjects : ClothingAttacher
         character.ChangeMyDressTo(character.currentDressNumber);
         Show(mySpriteRenderer, arrayOfFoldedTextures, currentIndexHolding);
         RemakeCollider();
-        GoToGround();
+        GoToGround(character);
     }
 
     protected override void NothingTookIt() => ResetMe();

@@ -31,7 +31,7 @@ public abstract class ClothingAttacher : Interactable
     public override void InteractedWith()
     {
         var physics = Runtime.System<PhysicsWorld>();
-        var here = Position2D;
+        var here = DropOrigin;
         var near = RentColliders();
         physics.OverlapCircle(here, RadiusFactor * (MeasuredRenderer?.Bounds.Size.X ?? 0f), near);
         for (var i = 0; i < near.Count; i++)
@@ -58,7 +58,7 @@ public abstract class ClothingAttacher : Interactable
             if (hit.SceneObject.CompareTag(GroundTag))
             {
                 ReturnColliders(near);
-                ChangeMySortingOrderAccordingToWorld();
+                MakeRoomOn(hit);
                 return;
             }
         }
@@ -94,9 +94,15 @@ public abstract class ClothingAttacher : Interactable
 
     /// <summary>
     /// Falls (or rises) to the height of the nearest object tagged "Ground" in the whole scene, measured pivot to
-    /// pivot, and takes the drawing order of that height; x and z stay.
+    /// pivot, beside what already lies there, and takes the drawing order of that height; z stays.
     /// </summary>
-    public void GoToGround()
+    public void GoToGround() => GoToGround(null);
+
+    /// <summary>
+    /// As <see cref="GoToGround()"/>; the clothes just taken off <paramref name="wearer"/> land at their feet,
+    /// drawn in front of them, where the child sees them come off.
+    /// </summary>
+    protected void GoToGround(CharacterManager? wearer)
     {
         var grounds = Runtime.FindAllWithTag(GroundTag);
         var here = Transform.Position;
@@ -112,7 +118,7 @@ public abstract class ClothingAttacher : Interactable
             }
         }
 
-        _settle ??= ChangeMySortingOrderAccordingToWorld;
+        _settle ??= SortOnTheFloor;
         if (nearest is null)
         {
             Runtime.Log.LogInformation("{Name} found no ground in the scene; it stays where it is", Name);
@@ -120,7 +126,23 @@ public abstract class ClothingAttacher : Interactable
             return;
         }
 
-        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(_settle);
+        var y = nearest.Transform.Position.Y;
+        FallBeside(nearest, y, wearer);
+        var fall = Transform.TweenPositionY(y, DropSeconds);
+        if (wearer is null)
+        {
+            fall.OnComplete(_settle);
+            return;
+        }
+
+        fall.OnComplete(() =>
+        {
+            SortOnTheFloor();
+            if (!wearer.IsDestroyed && wearer.GetHighestSortingOrder() >= GetLowesetSortingOrder())
+            {
+                ChangeMySortingOrderAccordingToPlace(wearer.GetHighestSortingOrder() + 1, SortingLayers.Default);
+            }
+        });
     }
 
     /// <summary>Swaps styles with <paramref name="character"/> (or refuses to); the drop ends either way.</summary>

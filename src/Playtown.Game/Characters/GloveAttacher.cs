@@ -45,7 +45,7 @@ public sealed class GloveAttacher : ClothingAttacher
         character.ChangeMyGlovesTo(character.currentGloveNumber);
         Show(mySpriteRenderer1, arrayOfGloveTexture1, currentIndexHolding);
         Show(mySpriteRenderer2, arrayOfGloveTexture2, currentIndexHolding);
-        GoToGround();
+        GoToGround(character);
     }
 
     /// <summary>Released where nothing takes it, the pair goes back where it started rather than hang in the air.</summary>

@@ -45,7 +45,7 @@ public sealed class ShoeAttacher : ClothingAttacher
         character.ChangeMyShoesTo(character.currentShoeNumber);
         Show(mySpriteRenderer1, arrayOfShoeTexture1, currentIndexHolding);
         Show(mySpriteRenderer2, arrayOfShoeTexture2, currentIndexHolding);
-        GoToGround();
+        GoToGround(character);
     }
 
     /// <summary>Released where nothing takes it, the pair goes back where it started rather than hang in the air.</summary>

@@ -38,10 +38,10 @@ public partial class Interactable
     public virtual void InteractedWith()
     {
         var physics = Runtime.System<PhysicsWorld>();
-        var here = Position2D;
+        var here = DropOrigin;
         var near = RentColliders();
-        physics.OverlapCircle(here, boundsArea * NearSearchFactor, near);
-        var ground = false;
+        NearSearch(here, boundsArea * NearSearchFactor, near);
+        Collider2D? ground = null;
         for (var i = 0; i < near.Count; i++)
         {
             var hit = near[i];
@@ -50,14 +50,23 @@ public partial class Interactable
                 ReturnColliders(near);
                 return;
             }
+        }
 
-            ground |= IsGroundHit(hit);
+        // The object stands where it rests: ground is looked for around its pivot.
+        near.Clear();
+        physics.OverlapCircle(Position2D, boundsArea * NearSearchFactor, near);
+        for (var i = 0; i < near.Count && ground is null; i++)
+        {
+            if (IsGroundHit(near[i]))
+            {
+                ground = near[i];
+            }
         }
 
         ReturnColliders(near);
-        if (ground)
+        if (ground is not null)
         {
-            ChangeMySortingOrderAccordingToWorld();
+            MakeRoomOn(ground);
             LandOnTheFloor();
             return;
         }
@@ -72,11 +81,11 @@ public partial class Interactable
         if (physics.RaycastAll(here, Down, below) == 0)
         {
             ReturnHits(below);
-            ResetMe();
+            NothingBelow();
             return;
         }
 
-        ground = false;
+        var groundBelow = false;
         var viewBottom = Camera.Main(Runtime) is { } camera ? camera.ViewRect().Y : float.NegativeInfinity;
         for (var i = 0; i < below.Count; i++)
         {
@@ -90,18 +99,53 @@ public partial class Interactable
                 return;
             }
 
-            ground |= IsGroundHit(hit);
+            groundBelow |= IsGroundHit(hit);
         }
 
         ReturnHits(below);
-        if (ground)
+        if (groundBelow)
         {
             DetectNearestGround();
         }
         else
         {
-            ResetMe();
+            NothingBelow();
         }
+    }
+
+    /// <summary>
+    /// Nothing lies below the object: it goes home, unless it was let go below the picture, over the open
+    /// character bar (on a person in it, say), where it lands on the floor just above instead of flying off
+    /// across the scene.
+    /// </summary>
+    private void NothingBelow()
+    {
+        if (Position2D.Y >= -MainScript.maxHeightFromCenter || NearestGround() is not { } floor)
+        {
+            ResetMe();
+            return;
+        }
+
+        FallOnto(floor);
+    }
+
+    /// <summary>The object tagged "Ground" whose pivot is nearest, anywhere in the scene.</summary>
+    private SceneObject? NearestGround()
+    {
+        var here = Transform.Position;
+        SceneObject? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var ground in Runtime.FindAllWithTag(GroundTag))
+        {
+            var d = Vector3.Distance(here, ground.Transform.Position);
+            if (d < best && ground.Get<PlacingObjectData>() is not { Enabled: true })
+            {
+                best = d;
+                nearest = ground;
+            }
+        }
+
+        return nearest;
     }
 
     /// <summary>
@@ -172,11 +216,120 @@ public partial class Interactable
             return;
         }
 
-        Transform.TweenPositionY(nearest.Transform.Position.Y, DropSeconds).OnComplete(() =>
+        FallOnto(nearest);
+    }
+
+    /// <summary>Falls onto the pivot line of <paramref name="ground"/>, beside what lies there, and sounds as it lands.</summary>
+    private void FallOnto(SceneObject ground)
+    {
+        var y = ground.Transform.Position.Y;
+        FallBeside(ground, y);
+        Transform.TweenPositionY(y, DropSeconds).OnComplete(() =>
         {
-            ChangeMySortingOrderAccordingToWorld();
+            SortOnTheFloor();
             LandOnTheFloor();
         });
+    }
+
+    /// <summary>
+    /// Slides the object, resting where it is on <paramref name="ground"/>, to the nearest spot beside what
+    /// already lies there, so that nothing hides behind it or under it.
+    /// </summary>
+    protected void MakeRoomOn(Collider2D ground)
+    {
+        var p = Transform.Position;
+        var (min, max) = RoomAlong(ground);
+        var x = RoomyX(p.X, p.Y, min, max);
+        ChangeMySortingOrderAccordingToWorld();
+        if (x != p.X)
+        {
+            Transform.TweenPositionX(x, GlideSeconds).OnComplete(SortOnTheFloor);
+        }
+        else
+        {
+            SortOnTheFloor();
+        }
+    }
+
+    /// <summary>
+    /// Falls, beside what already lies on <paramref name="ground"/> at height <paramref name="y"/>, instead of
+    /// straight onto it: the fall's sideways part.
+    /// </summary>
+    protected void FallBeside(SceneObject ground, float y, Interactable? mayCover = null)
+    {
+        var p = Transform.Position;
+        var (min, max) = RoomAlong(ground.Get<Collider2D>());
+        var x = RoomyX(p.X, y, min, max, mayCover);
+        if (x != p.X)
+        {
+            Transform.TweenPositionX(x, DropSeconds);
+        }
+    }
+
+    /// <summary>
+    /// What lies around where the child sees the object, then around its pivot (the feet, the bottom edge), so
+    /// that a place is found whichever of the two the child aimed with; the nearest to the middle first, and of
+    /// two the middle lies in, the smaller (a hand before the bench its person sits on).
+    /// </summary>
+    protected void NearSearch(Vector2 origin, float radius, List<Collider2D> into)
+    {
+        var physics = Runtime.System<PhysicsWorld>();
+        physics.OverlapCircle(origin, radius, into);
+        var pivot = Position2D;
+        if (pivot != origin)
+        {
+            var more = RentColliders();
+            physics.OverlapCircle(pivot, radius, more);
+            foreach (var c in more)
+            {
+                if (!into.Contains(c))
+                {
+                    into.Add(c);
+                }
+            }
+
+            ReturnColliders(more);
+        }
+
+        if (into.Count > 1)
+        {
+            s_nearFrom = (origin, pivot);
+            into.Sort(s_nearestFirst);
+        }
+    }
+
+    [ThreadStatic]
+    private static (Vector2 Origin, Vector2 Pivot) s_nearFrom;
+
+    // Nearest to where the child sees the object first; of two it lies in, the clearly smaller, and of two about
+    // as large, the one whose middle is nearer (two hands held together); then nearest its pivot.
+    private static readonly Comparison<Collider2D> s_nearestFirst = (a, b) =>
+    {
+        var c = Gap(a.WorldBounds, s_nearFrom.Origin).CompareTo(Gap(b.WorldBounds, s_nearFrom.Origin));
+        if (c == 0)
+        {
+            c = SizeClass(a).CompareTo(SizeClass(b));
+        }
+
+        if (c == 0)
+        {
+            c = FromMiddle(a, s_nearFrom.Origin).CompareTo(FromMiddle(b, s_nearFrom.Origin));
+        }
+
+        return c != 0 ? c : Gap(a.WorldBounds, s_nearFrom.Pivot).CompareTo(Gap(b.WorldBounds, s_nearFrom.Pivot));
+    };
+
+    private static float FromMiddle(Collider2D c, Vector2 p)
+    {
+        var m = c.WorldBounds.Center;
+        return Vector2.DistanceSquared(p, new Vector2(m.X, m.Y));
+    }
+
+    private static float Gap(Engine.Maths.Bounds box, Vector2 p)
+    {
+        var dx = MathF.Max(0f, MathF.Max(box.Min.X - p.X, p.X - box.Max.X));
+        var dy = MathF.Max(0f, MathF.Max(box.Min.Y - p.Y, p.Y - box.Max.Y));
+        return (dx * dx) + (dy * dy);
     }
 
     /// <summary>The floor has no sounds of its own: a toy landing on it sounds like itself, once.</summary>
@@ -239,6 +392,11 @@ public partial class Interactable
             if (index != -1)
             {
                 point = area.arrayOfPoints[index]!;
+                if (point != Transform.Parent)
+                {
+                    point = RoomyPoint(area, point);
+                }
+
                 return AreaFit.OnPoint;
             }
         }
@@ -260,6 +418,12 @@ public partial class Interactable
         }
 
         ChangeMySortingOrderAccordingToPlace(area.getSortingOrderToPlace, GameLayers.Default);
+
+        // Judged where it will rest once the glide is over.
+        var from = Transform.Position;
+        Transform.Position = point.Position;
+        DrawInFrontOfCrowd();
+        Transform.Position = from;
     }
 
     /// <summary>Glides onto <paramref name="point"/>; the area announces the arrival when the glide ends.</summary>
@@ -284,7 +448,7 @@ public partial class Interactable
     protected SceneObject? NearestGroundBelow()
     {
         var below = RentHits();
-        Runtime.System<PhysicsWorld>().RaycastAll(Position2D, Down, below);
+        Runtime.System<PhysicsWorld>().RaycastAll(DropOrigin, Down, below);
         var here = Transform.Position;
         var best = GroundSearchLimit;
         SceneObject? nearest = null;
@@ -404,5 +568,11 @@ public partial class Interactable
 
     /// <summary>The object's animator plays the state named like <paramref name="clip"/>; without an animator nothing plays.</summary>
     protected internal static void PlayClip(SceneObject owner, AnimationClip clip) => owner.Get<Animator>()?.Play(clip.Name);
-}
 
+    // Sizes within about a half of each other count as one (a turned hand's box is a little larger).
+    private static int SizeClass(Collider2D c)
+    {
+        var s = c.WorldBounds.Size;
+        return (int)MathF.Floor(2f * MathF.Log2(MathF.Max(1e-4f, s.X * s.Y)));
+    }
+}

@@ -20,6 +20,12 @@ public sealed class ItemMover : Component
     private const float ReleaseSeconds = 0.05f;
     private const int NothingPicked = -100;
 
+    /// <summary>
+    /// The lowest drawing order of the object in the finger: above whatever else the drag layer holds (a thing
+    /// still falling, a person just taken out of the bar), so that what the child holds is never hidden.
+    /// </summary>
+    internal const int HeldOrder = 1_000_000;
+
     public static ItemMover? instance;
 
     /// <summary>The object in the finger, or none.</summary>
@@ -294,16 +300,26 @@ public sealed class ItemMover : Component
         previousPosition = t.Position;
         item.RaiseTouchDown();
 
-        obj.GetAllInSubtree(_sprites);
-        obj.GetAllInSubtree(_meshes);
+        // The parts keep their order among themselves; hidden parts move with them but stay in their layer.
+        var lift = HeldOrder - item.GetLowesetSortingOrder();
+        obj.GetAllInSubtree(_sprites, includeInactive: true);
+        obj.GetAllInSubtree(_meshes, includeInactive: true);
         foreach (var r in _sprites)
         {
-            r.SortingLayerName = GameLayers.Drag;
+            r.SortingOrder += lift;
+            if (r.SceneObject.ActiveInHierarchy)
+            {
+                r.SortingLayerName = GameLayers.Drag;
+            }
         }
 
         foreach (var r in _meshes)
         {
-            r.SortingLayerName = GameLayers.Drag;
+            r.SortingOrder += lift;
+            if (r.SceneObject.ActiveInHierarchy)
+            {
+                r.SortingLayerName = GameLayers.Drag;
+            }
         }
 
         _sprites.Clear();

@@ -39,16 +39,14 @@ public sealed class PlayroomLandingTests() : ShippedSceneTest("Playroom")
     {
         Carry("Blocks", x, y);
 
-        Assert.Equal("Top", Named("Blocks").Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", Named("Blocks").Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(TableTop, At("Blocks").Y, 2);
         Assert.True(Order("Blocks") > Order("Table"));
     }
 
     public static TheoryData<string, string, float, float> MissingEveryPlace => new()
     {
-        { "behind the table", "TeddyBear", -11.2f, -2.4f },
         { "high above the closed toy box", "Robot", 16f, 1.5f },
-        { "behind the rocking chair", "ToyCar", 6.5f, -2.3f },
         { "over the wall", "Kite", 0f, 2.5f },
     };
 

@@ -77,12 +77,12 @@ public sealed class PlayroomSceneTests : GameTest
 
         var blocks = Object("Blocks");
         DragTo(blocks, -12f, -1.3f);
-        Assert.Equal("Top", blocks.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", blocks.Transform.Parent?.Parent?.SceneObject.Name);
 
         // The press that picks the radio up also switches it on: its tune plays and its note floats.
         var radio = Object("Radio");
         DragTo(radio, -14.5f, -1.3f);
-        Assert.Equal("Top", radio.Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", radio.Transform.Parent?.Parent?.SceneObject.Name);
         Assert.True(Object("Tune").Get<AudioSource>()!.IsPlaying);
         Assert.True(Object("Note").ActiveInHierarchy);
 

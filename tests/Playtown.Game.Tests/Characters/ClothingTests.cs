@@ -150,7 +150,9 @@ public sealed class ClothingTests : CharacterTest
         Host.StepSeconds(0.6f);
 
         Assert.Equal((0, 2), (_mia.currentDressNumber, _shirt.currentIndexHolding));
-        AssertAt(new Vector2(0f, -2.2f), _shirt.Transform);
+
+        // It stays at its height, moved aside from Mia rather than hidden behind her.
+        Assert.Equal(-2.2f, _shirt.Transform.Position.Y, 3);
         Assert.Equal(WorldDepth.Of(-2.2f), _shirt.GetLowesetSortingOrder());
     }
 

@@ -130,11 +130,11 @@ public sealed class GarageSceneTests() : CastSceneTest("Garage")
         Tap(At("Radio") + new Vector2(0f, 0.6f));
         Assert.True(Named("Radio").Get<PlayingBall>()!.IsRunning);
 
-        // The drinks machine drops a bottle onto the pavement in front of it.
+        // The drinks machine drops a bottle onto the bench in front of it, where the child sees it come out.
         Tap(At("VendingMachine") + new Vector2(0f, 1.8f));
         Host.StepSeconds(0.8f);
         Assert.True(Named("BottleRed").ActiveSelf);
-        Assert.Equal(Pavement, At("BottleRed").Y, 2);
+        Assert.Equal("StopBench", Named("BottleRed").Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(1, Named("VendingMachine").Get<Playtown.Game.Props.Dispensers.ObjectGenerator>()!.currentIndexToActive);
     }
 

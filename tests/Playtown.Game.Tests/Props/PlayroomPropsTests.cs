@@ -79,7 +79,7 @@ public sealed class PlayroomPropsTests() : ShippedSceneTest("Playroom")
 
         Host.Release();
         Host.StepSeconds(0.6f);
-        Assert.Equal("Top", Named("SweetRed").Transform.Parent?.SceneObject.Name);
+        Assert.Equal("Top", Named("SweetRed").Transform.Parent?.Parent?.SceneObject.Name);
         Assert.Equal(1, jar.currentIndexToActive);
     }
 

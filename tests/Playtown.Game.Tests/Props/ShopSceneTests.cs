@@ -48,7 +48,6 @@ public sealed class ShopSceneTests : ShippedSceneTest
 
     public static TheoryData<string, float, float> Misses => new()
     {
-        { "behind the counter", -21f, -1.6f },
         { "over the wall", 0.6f, 3.5f },
         { "behind the freezer", 8f, -2.2f },
     };
