@@ -17,21 +17,31 @@ internal static class SaveCommand
     private static Command CreateDump()
     {
         var file = new Argument<FileInfo>("FILE") { Description = "The save file to print." };
-        var compact = new Option<bool>("--compact") { Description = "Print the record on one line instead of one value a line." };
-        var dump = new Command("dump", "Print a save file's record as JSON, ready to edit and pack again.");
+        var compact = new Option<bool>("--compact") { Description = "Print the JSON on one line instead of one value a line." };
+        var dump = new Command("dump", "Print a save file as JSON (its scene, level record and side record), ready to edit and pack again.");
         dump.Arguments.Add(file);
         dump.Options.Add(compact);
         dump.SetAction(parseResult =>
         {
             var output = parseResult.InvocationConfiguration;
             var path = parseResult.GetValue(file)!.FullName;
-            if (!LevelSaveFile.TryRead(path, out var record, out var reason))
+            var indented = !parseResult.GetValue(compact);
+            if (!LevelSaveFile.TryRead(path, out var record, out var save, out var reason))
             {
-                output.Error.WriteLine(reason);
-                return 1;
+                // A file kept aside for a damaged trailer often still holds a whole level record: print that to
+                // repair from, and say plainly what is lost.
+                if (!LevelSaveFile.TryReadRecordAlone(path, out var alone, out _))
+                {
+                    output.Error.WriteLine(reason);
+                    return 1;
+                }
+
+                output.Error.WriteLine($"Warning: {reason}; printing the level record alone, which still reads (the scene's name and side record are lost: check the record before packing it)");
+                output.Output.WriteLine(LevelDataJson.ToJson(alone, indented));
+                return 0;
             }
 
-            output.Output.WriteLine(LevelDataJson.ToJson(record, indented: !parseResult.GetValue(compact)));
+            output.Output.WriteLine(save is null ? LevelDataJson.ToJson(record, indented) : SaveFileJson.ToJson(save, indented));
             return 0;
         });
         return dump;
@@ -39,9 +49,9 @@ internal static class SaveCommand
 
     private static Command CreatePack()
     {
-        var json = new Argument<FileInfo>("JSON") { Description = "The record as JSON, in the shape `save dump` prints." };
+        var json = new Argument<FileInfo>("JSON") { Description = "The save as JSON, in the shape `save dump` prints: the whole save, or the level record alone." };
         var file = new Argument<FileInfo>("FILE") { Description = "The save file to write, exactly where this path says (a game's saves are in its data folder)." };
-        var pack = new Command("pack", "Write a save file from a record in JSON.");
+        var pack = new Command("pack", "Write a save file from JSON: the level record with its trailer when the JSON names the scene and holds a side record, the record alone when not.");
         pack.Arguments.Add(json);
         pack.Arguments.Add(file);
         pack.SetAction(parseResult =>
@@ -54,7 +64,7 @@ internal static class SaveCommand
                 return 1;
             }
 
-            if (!LevelDataJson.TryParse(text, out var record, out var error))
+            if (!SaveFileJson.TryParse(text, out var record, out var save, out var error))
             {
                 output.Error.WriteLine($"{jsonPath} is not a save record: {error}");
                 return 1;
@@ -74,7 +84,14 @@ internal static class SaveCommand
 
             try
             {
-                LevelSaveFile.Write(savePath, record);
+                if (save is null)
+                {
+                    LevelSaveFile.Write(savePath, record);
+                }
+                else
+                {
+                    LevelSaveFile.Write(savePath, save);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -83,11 +100,18 @@ internal static class SaveCommand
                 return 1;
             }
 
-            output.Output.WriteLine($"Wrote {savePath}");
+            output.Output.WriteLine(save is null ? $"Wrote {savePath}, the level record alone" : $"Wrote {savePath}, the save of '{save.SceneName}' with its side record ({Entries(save.Side.Entries.Count)})");
+            if (save is not null && !string.Equals(Path.GetFileName(savePath), save.SceneName + ".dat", StringComparison.Ordinal))
+            {
+                // Not an error: a repair is often written beside the data folder first.
+                output.Error.WriteLine($"Note: the game reads the save of '{save.SceneName}' only as {save.SceneName}.dat in its data folder");
+            }
             return 0;
         });
         return pack;
     }
+
+    private static string Entries(int count) => count == 1 ? "1 entry" : $"{count} entries";
 
     private static string? Read(string path, TextWriter errors)
     {

@@ -16,7 +16,7 @@ public sealed class BackButtonScript : Component
 
     protected override void OnFrame()
     {
-        if (!Runtime.Input.KeyWentDown(Key.Back) || stop || ParentalGate.HoldsBackKey(Runtime))
+        if (!Runtime.Input.KeyWentDown(Key.Back) || stop || BackKey.Takes(Runtime))
         {
             return;
         }

@@ -6,8 +6,8 @@ using Playtown.Engine.Platform;
 
 namespace Playtown.Game.App;
 
-/// <summary>The menu's exit confirmation, opened by the back key unless the privacy page shows.</summary>
-public sealed class ExitPopUp : Component
+/// <summary>The menu's exit confirmation, opened by the back key when nothing else shows; the key's next press closes it.</summary>
+public sealed class ExitPopUp : Component, IClosedByBackKey
 {
     public SceneObject? ExitPopBg;
 
@@ -29,6 +29,8 @@ public sealed class ExitPopUp : Component
     // The back key that left a place may still be down when the menu arrives: that press is not a new one.
     private bool waitForRelease;
 
+    public SceneObject? Showing => chek ? ExitPopBg : null;
+
     public void YesButton()
     {
         Click();
@@ -44,6 +46,13 @@ public sealed class ExitPopUp : Component
         SetAll(arrayOfButtonsToHide, true);
     }
 
+    /// <summary>A new press of the back key while the panel shows answers no.</summary>
+    public void CloseByBackKey() => NoButton();
+
+    protected override void OnActivate() => BackKey.Join(this);
+
+    protected override void OnDeactivate() => BackKey.Leave(this);
+
     protected override void OnFirstFrame()
     {
         ExitPopBg?.SetActive(false);
@@ -53,8 +62,8 @@ public sealed class ExitPopUp : Component
 
     protected override void OnFrame()
     {
-        // A press the grown-ups' gate took (to close itself) is not one for the exit panel either.
-        if (waitForRelease || ParentalGate.HoldsBackKey(Runtime))
+        // A press that closed something on top (the panel itself too) is not one to open the panel with.
+        if (waitForRelease || BackKey.Takes(Runtime))
         {
             waitForRelease = Runtime.Input.KeyHeld(Key.Back);
             return;
@@ -70,6 +79,7 @@ public sealed class ExitPopUp : Component
         blackTexture?.SetActive(true);
         chek = true;
         SetAll(arrayOfButtonsToHide, false);
+        BackKey.Use(Runtime);
     }
 
     internal static void SetAll(SceneObject?[] objects, bool active)

@@ -1,7 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Playtown.Engine;
 using Playtown.Engine.Content;
-using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
@@ -13,7 +12,7 @@ namespace Playtown.Game.App;
 /// a few numbers. A young child who cannot read gets it right only by chance, and a chance tap is not a hold;
 /// any wrong number, the close button or the back key closes the gate without going on.
 /// </summary>
-public sealed class ParentalGate : Component
+public sealed class ParentalGate : Component, IClosedByBackKey
 {
     public const string TemplateName = "app/parental-gate";
 
@@ -23,7 +22,6 @@ public sealed class ParentalGate : Component
     private static readonly string[] s_words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
     private static ParentalGate? s_open;
-    private static long s_closedFrame = -1;
 
     public TextLabel? question;
 
@@ -97,26 +95,31 @@ public sealed class ParentalGate : Component
         });
     }
 
-    /// <summary>The back key belongs to the gate while it shows, and in the frame it closed (so it does not also leave the scene).</summary>
-    public static bool HoldsBackKey(Runtime runtime) => IsOpen || s_closedFrame == runtime.Time.FrameCount;
+    public SceneObject? Showing => _closed ? null : SceneObject;
 
     /// <summary>Closes the gate without going on.</summary>
     public void Cancel() => Close(passed: false);
 
-    protected override void OnActivate() => closeButton?.AddListener(Cancel);
+    public void CloseByBackKey() => Cancel();
 
-    protected override void OnDeactivate() => closeButton?.RemoveListener(Cancel);
+    protected override void OnActivate()
+    {
+        closeButton?.AddListener(Cancel);
+        BackKey.Join(this);
+    }
+
+    protected override void OnDeactivate()
+    {
+        closeButton?.RemoveListener(Cancel);
+        BackKey.Leave(this);
+    }
 
     protected override void OnFrame()
     {
+        // The back key closes the gate when it shows on top.
+        BackKey.Takes(Runtime);
         if (_closed)
         {
-            return;
-        }
-
-        if (Runtime.Input.KeyWentDown(Key.Back))
-        {
-            Close(passed: false);
             return;
         }
 
@@ -200,7 +203,6 @@ public sealed class ParentalGate : Component
         }
 
         _closed = true;
-        s_closedFrame = Runtime.Time.FrameCount;
         if (s_open == this)
         {
             s_open = null;

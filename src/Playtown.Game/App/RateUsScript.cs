@@ -10,7 +10,7 @@ namespace Playtown.Game.App;
 /// Asks for a rating every few scene starts, until the player has rated the game: the screen dims, then the
 /// popup shows and the game pauses until one of its buttons is pressed.
 /// </summary>
-public sealed class RateUsScript : Component
+public sealed class RateUsScript : Component, IClosedByBackKey
 {
     public const string IsWeRatedKey = "IsWeRated";
     public const float FadeSeconds = 0.5f;
@@ -30,6 +30,11 @@ public sealed class RateUsScript : Component
     /// <summary>The offer's period, in scene starts.</summary>
     public int afterHowMuchIteration = 4;
 
+    // From the start of the dimming until a button (or the back key) hides the offer.
+    private bool _offered;
+
+    public SceneObject? Showing => _offered ? SceneObject : null;
+
     public void ShowRateUsPopUp()
     {
         if (Runtime.Preferences.GetInt(IsWeRatedKey) != 0 || !NetworkStatus.Of(Runtime).IsReachable)
@@ -37,6 +42,7 @@ public sealed class RateUsScript : Component
             return;
         }
 
+        _offered = true;
         if (blackTexture is null)
         {
             Open();
@@ -49,6 +55,7 @@ public sealed class RateUsScript : Component
 
     public void HideRateUs()
     {
+        _offered = false;
         if (blackTexture is not null)
         {
             blackTexture.RaycastTarget = false;
@@ -73,7 +80,16 @@ public sealed class RateUsScript : Component
         HideRateUs();
     }
 
+    /// <summary>Later: the offer comes again in a few starts.</summary>
+    public void CloseByBackKey() => WillRateUsLaterButton();
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnActivate() => BackKey.Join(this);
+
+    protected override void OnDeactivate() => BackKey.Leave(this);
+
+    protected override void OnFrame() => BackKey.Takes(Runtime);
 
     protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 
@@ -98,6 +114,12 @@ public sealed class RateUsScript : Component
 
     private void Open()
     {
+        // Put away while it was still dimming in.
+        if (!_offered)
+        {
+            return;
+        }
+
         rateUsPopUp?.SetActive(true);
         Runtime.Time.TimeScale = 0f;
     }

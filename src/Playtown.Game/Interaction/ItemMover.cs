@@ -109,7 +109,11 @@ public sealed class ItemMover : Component
         }
     }
 
-    /// <summary>Among the draggable objects under a world point, the one drawn on top (the first found on a tie).</summary>
+    /// <summary>
+    /// Among the draggable objects under a world point, the one drawn on top (the first found on a tie). A thing
+    /// lying in or on another one under the finger is taken before it: the holder's order counts its contents, and
+    /// a basket's front drawn over them would otherwise win every press aimed at what lies inside.
+    /// </summary>
     internal Interactable? TopmostDraggableAt(Vector2 world)
     {
         Runtime.System<PhysicsWorld>().OverlapCircle(world, PickRadius, _hits, interactableLayer);
@@ -117,7 +121,7 @@ public sealed class ItemMover : Component
         var best = NothingPicked;
         foreach (var hit in _hits)
         {
-            if (hit.SceneObject.Get<Interactable>() is { isAllowToDrag: true } candidate)
+            if (hit.SceneObject.Get<Interactable>() is { isAllowToDrag: true } candidate && !HoldsADraggableHit(candidate))
             {
                 var order = candidate.GetHighestSortingOrder();
                 if (order > best)
@@ -130,6 +134,19 @@ public sealed class ItemMover : Component
 
         _hits.Clear();
         return chosen;
+    }
+
+    private bool HoldsADraggableHit(Interactable holder)
+    {
+        foreach (var hit in _hits)
+        {
+            if (hit.SceneObject != holder.SceneObject && hit.Transform.IsChildOf(holder.Transform) && hit.SceneObject.Get<Interactable>() is { isAllowToDrag: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Moves the object in the finger with the pointer, its height kept within the picture.</summary>

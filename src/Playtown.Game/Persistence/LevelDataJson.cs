@@ -26,23 +26,34 @@ public static class LevelDataJson
     public static string ToJson(MyLevelData record, bool indented = false)
     {
         ArgumentNullException.ThrowIfNull(record);
+        return Text(w => Write(w, record), indented);
+    }
+
+    /// <summary>What <paramref name="write"/> writes, on one line or one value a line; numbers keep their exact text.</summary>
+    internal static string Text(Action<Utf8JsonWriter> write, bool indented)
+    {
         var buffer = new ArrayBufferWriter<byte>();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            w.WriteStartObject();
-            foreach (var member in LevelDataSchema.All)
-            {
-                w.WritePropertyName(member.Name);
-                Write(w, member, record);
-            }
-
-            w.WriteEndObject();
+            write(w);
         }
 
         return indented ? Indent(buffer.WrittenMemory) : Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>The same JSON a value a line; numbers keep their exact text.</summary>
+    /// <summary>The record as one JSON object.</summary>
+    internal static void Write(Utf8JsonWriter w, MyLevelData record)
+    {
+        w.WriteStartObject();
+        foreach (var member in LevelDataSchema.All)
+        {
+            w.WritePropertyName(member.Name);
+            Write(w, member, record);
+        }
+
+        w.WriteEndObject();
+    }
+
     private static string Indent(ReadOnlyMemory<byte> json)
     {
         using var document = JsonDocument.Parse(json);
@@ -109,7 +120,7 @@ public static class LevelDataJson
         w.WriteEndArray();
     }
 
-    private static void Float(Utf8JsonWriter w, float value)
+    internal static void Float(Utf8JsonWriter w, float value)
     {
         if (float.IsFinite(value))
         {
@@ -129,7 +140,7 @@ public static class LevelDataJson
         try
         {
             using var document = JsonDocument.Parse(json);
-            record = FromElement(document.RootElement);
+            record = FromElement(document.RootElement, "$");
             error = null;
             return true;
         }
@@ -145,11 +156,12 @@ public static class LevelDataJson
         }
     }
 
-    private static MyLevelData FromElement(JsonElement root)
+    /// <summary>The record of the object at <paramref name="at"/>; a fault throws a <see cref="FormatException"/> naming where.</summary>
+    internal static MyLevelData FromElement(JsonElement root, string at)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new FormatException("$: expected an object with the record's members");
+            throw new FormatException($"{at}: expected an object with the record's members");
         }
 
         var record = new MyLevelData();
@@ -159,16 +171,16 @@ public static class LevelDataJson
             var index = LevelDataSchema.IndexOf(property.Name);
             if (index < 0)
             {
-                throw new FormatException($"$.{property.Name}: not a member of the record");
+                throw new FormatException($"{at}.{property.Name}: not a member of the record");
             }
 
             if (seen[index])
             {
-                throw new FormatException($"$.{property.Name}: given twice");
+                throw new FormatException($"{at}.{property.Name}: given twice");
             }
 
             seen[index] = true;
-            var path = "$." + property.Name;
+            var path = at + "." + property.Name;
             var value = property.Value;
             var member = LevelDataSchema.Members[index];
             switch (member.Value)
@@ -185,13 +197,13 @@ public static class LevelDataJson
         var missing = Array.IndexOf(seen, false);
         if (missing >= 0)
         {
-            throw new FormatException($"$.{LevelDataSchema.Members[missing].Name}: missing");
+            throw new FormatException($"{at}.{LevelDataSchema.Members[missing].Name}: missing");
         }
 
         return record;
     }
 
-    private static T[] ReadArray<T>(JsonElement value, string path, Func<JsonElement, string, T> read)
+    internal static T[] ReadArray<T>(JsonElement value, string path, Func<JsonElement, string, T> read)
     {
         if (value.ValueKind != JsonValueKind.Array)
         {
@@ -209,7 +221,7 @@ public static class LevelDataJson
         return array;
     }
 
-    private static float ReadFloat(JsonElement value, string path)
+    internal static float ReadFloat(JsonElement value, string path)
     {
         if (value.ValueKind == JsonValueKind.Number && float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
             && float.IsFinite(number))

@@ -61,9 +61,21 @@ public static class LevelSaveFile
     /// <paramref name="scene"/> (when given), a damaged one, or one with a side record of another version is a
     /// failed read as a whole: nothing of it is returned.
     /// </summary>
-    public static bool TryRead(string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason)
+    public static bool TryRead(string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason) =>
+        TryRead(path, scene, out record, out _, out side, out reason);
+
+    /// <summary>Reads the file as it is, of whichever scene: <paramref name="save"/> is the whole save when it has a trailer, null when it is the record alone.</summary>
+    public static bool TryRead(string path, [NotNullWhen(true)] out MyLevelData? record, out SavedScene? save, [NotNullWhen(false)] out string? reason)
+    {
+        var read = TryRead(path, null, out record, out var scene, out var side, out reason);
+        save = read && scene is not null && side is not null ? new SavedScene(record!, side, scene) : null;
+        return read;
+    }
+
+    private static bool TryRead(string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out string? savedScene, out SideRecord? side, [NotNullWhen(false)] out string? reason)
     {
         record = null;
+        savedScene = null;
         side = null;
         byte[]? buffer = null;
         try
@@ -78,7 +90,7 @@ public static class LevelSaveFile
 
             buffer = ArrayPool<byte>.Shared.Rent((int)length);
             stream.ReadExactly(buffer, 0, (int)length);
-            return TryParse(buffer.AsSpan(0, (int)length), path, scene, out record, out side, out reason);
+            return TryParse(buffer.AsSpan(0, (int)length), path, scene, out record, out savedScene, out side, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -100,12 +112,50 @@ public static class LevelSaveFile
         }
     }
 
+    /// <summary>
+    /// The level record at the start of a file that does not read as a whole (a damaged trailer, a failed
+    /// checksum), ignoring whatever follows it: what a repair can still start from.
+    /// </summary>
+    public static bool TryReadRecordAlone(string path, [NotNullWhen(true)] out MyLevelData? record, [NotNullWhen(false)] out string? reason)
+    {
+        record = null;
+        byte[] bytes;
+        try
+        {
+            if (new FileInfo(path).Length > MaxFileSize)
+            {
+                reason = $"{path} is too large for a save file";
+                return false;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            reason = $"{path} could not be read: {e.Message}";
+            return false;
+        }
+
+        if (!NrbfReader.TryRead(bytes, out var read, out var why))
+        {
+            reason = $"{path} is not a readable save: {why}";
+            return false;
+        }
+
+        record = read;
+        reason = null;
+        return true;
+    }
+
     /// <summary>Parses a whole file's bytes; <paramref name="path"/> only names it in the reason.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> file, string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason)
+    public static bool TryParse(ReadOnlySpan<byte> file, string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out SideRecord? side, [NotNullWhen(false)] out string? reason) =>
+        TryParse(file, path, scene, out record, out _, out side, out reason);
+
+    private static bool TryParse(ReadOnlySpan<byte> file, string path, string? scene, [NotNullWhen(true)] out MyLevelData? record, out string? savedScene, out SideRecord? side, [NotNullWhen(false)] out string? reason)
     {
         record = null;
         side = null;
-        if (!SaveTrailer.TrySplit(file, out var recordLength, out var savedScene, out var savedSide, out var why))
+        if (!SaveTrailer.TrySplit(file, out var recordLength, out savedScene, out var savedSide, out var why))
         {
             reason = $"{path} is not a readable save: {why}";
             return false;

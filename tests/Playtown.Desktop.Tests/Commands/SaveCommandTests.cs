@@ -1,24 +1,16 @@
-using System.CommandLine;
-using Playtown.Desktop.Commands;
-
 namespace Playtown.Desktop.Tests.Commands;
 
 public sealed class SaveCommandTests : IDisposable
 {
     private const string Record = """{"arrayOfPositionsX":[1.5],"arrayOfPositionsY":[2],"arrayOfPositionsZ":[0],"arrayOfLocalScaleX":[1],"arrayOfBaseSortingOrder":[120],"arrayOfSortingLayerName":["Default"],"arrayOfIsAllowToDrag":[true],"arrayOfActiveStatus":[true],"arrayOfGeneratorObjectUsed":[],"arrayOfSwitcherObjectsUsed":[false],"arrayOfStateChangerObjectsUsed":[],"arrayOfStructure":[[0,-1]],"CameraX":-4.25}""";
 
+    private const string Side = """{"version":1,"entries":[{"kind":"clothing","path":"Rack/Garment1","text":"","numbers":[3,0]}]}""";
+
+    private const string Save = $$$"""{"scene":"Kitchen","record":{{{Record}}},"side":{{{Side}}}}""";
+
     private readonly string _folder = Directory.CreateTempSubdirectory("playtown-save-command-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var root = new RootCommand { SaveCommand.Create() };
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
-        return (code, output.ToString(), error.ToString());
-    }
 
     [Fact]
     public void PackThenDump_GivesBackTheJson()
@@ -27,15 +19,15 @@ public sealed class SaveCommandTests : IDisposable
         var save = Path.Combine(_folder, "Kitchen.dat");
         File.WriteAllText(json, Record);
 
-        Assert.Equal(0, Run("save", "pack", json, save).Code);
-        var (code, output, _) = Run("save", "dump", "--compact", save);
-        var (_, indented, _) = Run("save", "dump", save);
+        Assert.Equal(0, SaveCli.Run("save", "pack", json, save).Code);
+        var (code, output, _) = SaveCli.Run("save", "dump", "--compact", save);
+        var (_, indented, _) = SaveCli.Run("save", "dump", save);
 
         Assert.Equal(0, code);
         Assert.Equal(Record, output.TrimEnd());
         Assert.StartsWith("{\n  \"arrayOfPositionsX\": [\n    1.5\n  ],\n", indented.ReplaceLineEndings("\n"), StringComparison.Ordinal);
         File.WriteAllText(json, indented);
-        Assert.Equal(0, Run("save", "pack", json, save).Code);
+        Assert.Equal(0, SaveCli.Run("save", "pack", json, save).Code);
     }
 
     /// <summary>Bad paths and records, each with the game's first words about it; nothing is written.</summary>
@@ -60,7 +52,7 @@ public sealed class SaveCommandTests : IDisposable
         var record = positionsX.Length > 0 ? Record.Replace("[1.5]", positionsX, StringComparison.Ordinal) : Record;
         File.WriteAllText(Path.Combine(_folder, "in.json"), record);
 
-        var (code, output, error) = Run(args.Replace("{folder}", _folder, StringComparison.Ordinal).Split(' ').Prepend("save").ToArray());
+        var (code, output, error) = SaveCli.Run(args.Replace("{folder}", _folder, StringComparison.Ordinal).Split(' ').Prepend("save").ToArray());
 
         Assert.Equal(1, code);
         Assert.Empty(output);
@@ -74,11 +66,30 @@ public sealed class SaveCommandTests : IDisposable
         var save = Path.Combine(_folder, "Broken.dat");
         File.WriteAllBytes(save, [0, 1, 0, 0]);
 
-        var (code, output, error) = Run("save", "dump", save);
+        var (code, output, error) = SaveCli.Run("save", "dump", save);
 
         Assert.Equal(1, code);
         Assert.Empty(output);
         Assert.Contains("the file ends early", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DumpOfAFileWithADamagedTrailer_PrintsTheRecordItStillHolds_AndSaysWhatIsLost()
+    {
+        var json = Path.Combine(_folder, "in.json");
+        var save = Path.Combine(_folder, "Kitchen.dat");
+        File.WriteAllText(json, Save);
+        Assert.Equal(0, SaveCli.Run("save", "pack", json, save).Code);
+        var bytes = File.ReadAllBytes(save);
+        bytes[^20] ^= 0x10; // inside the side record: the checksum fails, the record before it is whole
+        File.WriteAllBytes(save, bytes);
+
+        var (code, output, error) = SaveCli.Run("save", "dump", "--compact", save);
+
+        Assert.Equal(0, code);
+        Assert.Equal(Record, output.TrimEnd());
+        Assert.StartsWith($"Warning: {save} is not a readable save: its checksum does not match", error, StringComparison.Ordinal);
+        Assert.Contains("side record are lost", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -88,10 +99,59 @@ public sealed class SaveCommandTests : IDisposable
         var save = Path.Combine(_folder, "Kitchen.dat");
         File.WriteAllText(json, Record.Replace("[120]", "[\"a lot\"]", StringComparison.Ordinal));
 
-        var (code, _, error) = Run("save", "pack", json, save);
+        var (code, _, error) = SaveCli.Run("save", "pack", json, save);
 
         Assert.Equal(1, code);
         Assert.Contains("$.arrayOfBaseSortingOrder[0]: expected a 32-bit integer", error, StringComparison.Ordinal);
         Assert.False(File.Exists(save));
+    }
+
+    /// <summary>Saves with a side record, each with one thing wrong and what `save pack` says of it; nothing is written.</summary>
+    public static TheoryData<string, string, string> BadSaves => new()
+    {
+        { "\"version\":1", "\"version\":2", "$.side.version: this game reads side records of version 1, not 2" },
+        { "[3,0]", "[3,\"folded\"]", "$.side.entries[0].numbers[1]: expected a 32-bit float" },
+        { "\"path\":\"Rack/Garment1\",", "", "$.side.entries[0].path: missing" },
+        { "\"text\":\"\"", "\"text\":null", "$.side.entries[0].text: expected a string" },
+        { "\"numbers\"", "\"colour\":2,\"numbers\"", "$.side.entries[0].colour: not a key here; expected kind, path, text, numbers" },
+        { "}]}}", "},{\"kind\":\"clothing\",\"path\":\"Rack/Garment1\",\"text\":\"\",\"numbers\":[1]}]}}", "$.side.entries[1]: a second entry for clothing Rack/Garment1, after entries[0]" },
+        { ",\"side\":{", ",\"left\":{", "$.left: not a key here; expected scene, record, side" },
+        { "\"scene\":\"Kitchen\",", "", "$.scene: missing; a side record belongs to a scene, so name it" },
+        { Side, "\"none\"", "$.side: expected an object with the side record's version and entries" },
+        { "\"Kitchen\"", "\"\"", "$.scene: expected the scene's name, not an empty string" },
+        { "[120]", "[\"a lot\"]", "$.record.arrayOfBaseSortingOrder[0]: expected a 32-bit integer" },
+        { "[1.5]", "[1.5, 3]", "the arrays of the saved objects disagree in length: arrayOfPositionsX has 2, arrayOfPositionsY has 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSaves))]
+    public void BadWholeSaves_AreRefusedInWords(string part, string replacement, string message)
+    {
+        var json = Path.Combine(_folder, "in.json");
+        var save = Path.Combine(_folder, "Kitchen.dat");
+        File.WriteAllText(json, Save.Replace(part, replacement, StringComparison.Ordinal));
+
+        var (code, output, error) = SaveCli.Run("save", "pack", json, save);
+
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        Assert.Contains(message, error, StringComparison.Ordinal);
+        Assert.StartsWith(json + " is not a save record", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(save));
+    }
+
+    [Fact]
+    public void PackOfAWholeSave_WritesItsTrailer_AndNotesAFileNameTheGameWouldNotRead()
+    {
+        var json = Path.Combine(_folder, "in.json");
+        var save = Path.Combine(_folder, "Kitchen.dat");
+        File.WriteAllText(json, Save.Replace("Kitchen", "Shop", StringComparison.Ordinal));
+
+        var (code, output, error) = SaveCli.Run("save", "pack", json, save);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"Wrote {save}, the save of 'Shop' with its side record (1 entry)", output.TrimEnd());
+        Assert.Equal("Note: the game reads the save of 'Shop' only as Shop.dat in its data folder", error.TrimEnd());
+        Assert.Equal(File.ReadAllText(json), SaveCli.Run("save", "dump", "--compact", save).Output.TrimEnd());
     }
 }

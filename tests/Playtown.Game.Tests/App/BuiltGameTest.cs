@@ -5,6 +5,7 @@ using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
+using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 using Playtown.Svg;
 
@@ -53,6 +54,34 @@ public abstract class BuiltGameTest : GameTest
     }
 
     protected string Active => Runtime.Scenes.ActiveSceneName;
+
+    /// <summary>What <see cref="DraggableThingsOf"/> takes for a copy of every template, side by side in a place of their own.</summary>
+    protected const string EveryTemplate = "Templates";
+
+    /// <summary>Every draggable thing of a scene of the build list once it has opened (inactive ones included), or of <see cref="EveryTemplate"/>.</summary>
+    protected List<Interactable> DraggableThingsOf(string scene)
+    {
+        if (scene != EveryTemplate)
+        {
+            Open(scene);
+            return [.. Runtime.FindAllComponents<Interactable>(includeInactive: true)];
+        }
+
+        LoadPlace(EveryTemplate, _ => { });
+        var things = new List<Interactable>();
+        foreach (var name in Library.Templates.Names)
+        {
+            if (Library.Instantiate(Runtime, name) is { } copy)
+            {
+                things.AddRange(copy.GetAllInSubtree<Interactable>(includeInactive: true));
+            }
+        }
+
+        return things;
+    }
+
+    /// <summary>An object's path from its root, for messages.</summary>
+    protected static string PathOf(SceneObject o) => o.Transform.Parent is { } p ? PathOf(p.SceneObject) + "/" + o.Name : o.Name;
 
     /// <summary>Opens a scene of the build list by name and runs its first frame.</summary>
     protected void Open(string scene)

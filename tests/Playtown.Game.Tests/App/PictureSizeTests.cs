@@ -1,4 +1,3 @@
-using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
 using Xunit.Abstractions;
 
@@ -24,27 +23,10 @@ public sealed class PictureSizeTests(ITestOutputHelper output) : BuiltGameTest
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void EveryDraggableThingInAPlace_IsPaintedBigEnough(string scene)
-    {
-        Open(scene);
-        AssertBigEnough(scene, Runtime.FindAllComponents<Interactable>(includeInactive: true));
-    }
+    public void EveryDraggableThingInAPlace_IsPaintedBigEnough(string scene) => AssertBigEnough(scene, DraggableThingsOf(scene));
 
     [Fact]
-    public void EveryDraggableThingOfATemplate_IsPaintedBigEnough()
-    {
-        LoadPlace("Templates", _ => { });
-        var things = new List<Interactable>();
-        foreach (var name in Library.Templates.Names)
-        {
-            if (Library.Instantiate(Runtime, name) is { } copy)
-            {
-                things.AddRange(copy.GetAllInSubtree<Interactable>(includeInactive: true));
-            }
-        }
-
-        AssertBigEnough("templates", things);
-    }
+    public void EveryDraggableThingOfATemplate_IsPaintedBigEnough() => AssertBigEnough("templates", DraggableThingsOf(EveryTemplate));
 
     private void AssertBigEnough(string where, IEnumerable<Interactable> things)
     {
@@ -65,5 +47,4 @@ public sealed class PictureSizeTests(ITestOutputHelper output) : BuiltGameTest
         Assert.True(small.Count == 0, "painted smaller than a finger:\n" + string.Join("\n", small));
     }
 
-    private static string PathOf(SceneObject o) => o.Transform.Parent is { } p ? PathOf(p.SceneObject) + "/" + o.Name : o.Name;
 }

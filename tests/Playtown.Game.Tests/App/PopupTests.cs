@@ -23,7 +23,9 @@ public sealed class PopupTests : BuiltGameTest
         Assert.False(ExitPanelShows);
         Host.LiftKey(Key.Back);
 
-        TapButton("Ok");
+        // That press closed the page.
+        Host.Step();
+        Assert.Null(Runtime.Find("PrivacyPage"));
         Host.HoldKey(Key.Back);
         Host.Step(3);
         Assert.True(ExitPanelShows);

@@ -33,6 +33,29 @@ public sealed class ItemMoverTests : DragTest
         Assert.Equal(picked, ItemMover.selectedItem?.Name);
     }
 
+    /// <summary>A basket with a front drawn over what lies in it: presses on the thing inside take the thing, whatever its order.</summary>
+    [Theory]
+    [InlineData(30, 1.5f, "Apple")]
+    [InlineData(60, 1.5f, "Apple")]
+    [InlineData(30, -0.5f, "Basket")]
+    public void PickUp_TakesAThingLyingInAnother_BeforeItsHolder(int appleOrder, float pressY, string picked)
+    {
+        Build(s =>
+        {
+            Ground(s, "Floor", new Vector3(0f, -4f, 0f), new Vector2(40f, 1f));
+            var basket = Item(s, "Basket", new Vector3(0f, 0.5f, 0f), 20, new Vector2(4f, 3f));
+            Picture(s, "Front", new Vector2(4f, 3f), new Vector3(0f, 0.5f, 0f), 50, basket.Transform);
+            var apple = Item(s, "Apple", new Vector3(0f, 1.5f, 0f), appleOrder);
+            apple.Transform.SetParent(basket.Transform, keepWorld: true);
+        });
+        Host.Step();
+
+        Host.Press(Screen(0f, pressY));
+        Host.Step();
+
+        Assert.Equal(picked, ItemMover.selectedItem?.Name);
+    }
+
     [Fact]
     public void PickUp_PassesOverObjectsThatMayNotBeDragged()
     {

@@ -41,6 +41,9 @@ public sealed class HouseFullScreenAd : IRewardedAd
 
     public bool IsShowing => _root is { IsDestroyed: false };
 
+    /// <summary>The card's interface objects while it shows.</summary>
+    internal SceneObject? Root => _root;
+
     /// <summary>The close button can be pressed.</summary>
     public bool CanClose => _close is { ActiveSelf: true };
 

@@ -1,6 +1,7 @@
 using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Ads.House;
 
@@ -9,7 +10,7 @@ namespace Playtown.Game.Ads.House;
 /// find no card (the fill rate), initialisation can fail, so every fallback and retry of the ad controller
 /// runs in the real game. Its events reach the game through a queue drained each frame.
 /// </summary>
-public abstract class HouseNetwork : Component
+public abstract class HouseNetwork : Component, IClosedByBackKey
 {
     /// <summary>Share of loads that find a card, 0 to 1.</summary>
     public float fillRate = 0.9f;
@@ -91,7 +92,27 @@ public abstract class HouseNetwork : Component
         });
     }
 
-    protected override void OnFrame() => Stage.Frame();
+    /// <summary>The full-screen card on top, if one shows.</summary>
+    SceneObject? IClosedByBackKey.Showing => Stage.Showing.Count > 0 ? Stage.Showing[^1].Root : null;
+
+    /// <summary>The card on top closes as its close button closes it (a rewarded card closed early pays nothing).</summary>
+    public void CloseByBackKey()
+    {
+        if (Stage.Showing.Count > 0)
+        {
+            Stage.Showing[^1].Close();
+        }
+    }
+
+    protected override void OnActivate() => BackKey.Join(this);
+
+    protected override void OnDeactivate() => BackKey.Leave(this);
+
+    protected override void OnFrame()
+    {
+        Stage.Frame();
+        BackKey.Takes(Runtime);
+    }
 
     private HouseCard PickCard() => arrayOfCards.Length == 0 ? new HouseCard() : arrayOfCards[Random.Range(0, arrayOfCards.Length)];
 }

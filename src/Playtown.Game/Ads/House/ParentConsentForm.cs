@@ -13,7 +13,7 @@ namespace Playtown.Game.Ads.House;
 /// tapping or pressing around gives none; "ask me later" decides nothing, and so does a gate not passed. The
 /// answer is kept in the preferences, and the privacy options bring the form back (behind the gate again).
 /// </summary>
-public sealed class ParentConsentForm : ConsentController
+public sealed class ParentConsentForm : ConsentController, IClosedByBackKey
 {
     public const string PreferenceKey = "AdConsent";
     public const int Allowed = 1;
@@ -65,6 +65,8 @@ public sealed class ParentConsentForm : ConsentController
 
     internal ConsentFormView? Form => _form;
 
+    public SceneObject? Showing => _form?.Root;
+
     public override void GatherConsent(Action<string?> done)
     {
         if (Runtime.Preferences.HasKey(PreferenceKey))
@@ -102,8 +104,15 @@ public sealed class ParentConsentForm : ConsentController
     /// <summary>Closes the form and decides nothing.</summary>
     public void Later() => Finish();
 
+    public void CloseByBackKey() => Later();
+
+    protected override void OnActivate() => BackKey.Join(this);
+
+    protected override void OnDeactivate() => BackKey.Leave(this);
+
     protected override void OnFrame()
     {
+        BackKey.Takes(Runtime);
         if (_form is null)
         {
             Enabled = false;

@@ -11,7 +11,7 @@ namespace Playtown.Game.App.Album;
 /// The photo album in the menu: the pictures side by side and big, the newest first in the middle; a swipe
 /// or the arrows go to the next or the one before. Pictures are read when shown, a few at a time.
 /// </summary>
-public sealed class AlbumView : Component
+public sealed class AlbumView : Component, IClosedByBackKey
 {
     /// <summary>How far a finger moves, in pixels of a 1080-high screen, before a swipe turns the page.</summary>
     private const float SwipePixels = 120f;
@@ -40,6 +40,8 @@ public sealed class AlbumView : Component
 
     public bool IsOpen => page is { ActiveSelf: true };
 
+    public SceneObject? Showing => IsOpen ? page : null;
+
     /// <summary>Bound to the menu's album button.</summary>
     public void Open()
     {
@@ -61,8 +63,15 @@ public sealed class AlbumView : Component
 
     public void Previous() => Turn(-1);
 
+    public void CloseByBackKey() => Close();
+
+    protected override void OnActivate() => BackKey.Join(this);
+
+    protected override void OnDeactivate() => BackKey.Leave(this);
+
     protected override void OnFrame()
     {
+        BackKey.Takes(Runtime);
         if (!IsOpen || strip is null)
         {
             return;
