@@ -24,7 +24,9 @@ internal static class SavedSceneCheck
     /// </summary>
     public static string? FirstDifference(StateSaverAndLoader saver, MyLevelData saved, bool charactersReseated = false)
     {
-        var now = saver.CaptureRecord();
+        // The scene as it would be saved now: contents of a locker found open again are free in the scene but
+        // locked in every record, as the save finds them.
+        var now = saver.CaptureSave().Record;
         var items = saver.arrayOfObjectStateToSave;
         for (var i = 0; i < items.Length; i++)
         {

@@ -205,7 +205,8 @@ internal sealed class ChildDrops
 
         if (place.objectForReference_SMI is null)
         {
-            foreach (var (person, _, _) in people)
+            // The person a place is part of (a head for a hat) stays.
+            foreach (var (person, _, _) in people.Where(p => !place.Transform.IsChildOf(p.Transform)))
             {
                 person.SetParent(_aside, keepWorld: false);
             }

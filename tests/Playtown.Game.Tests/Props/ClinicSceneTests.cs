@@ -5,6 +5,7 @@ using Playtown.Engine.Particles;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Lockers;
+using Playtown.Game.Props.Machines;
 
 namespace Playtown.Game.Tests.Props;
 
@@ -102,6 +103,33 @@ public sealed class ClinicSceneTests : ShippedSceneTest
         {
             Assert.InRange(int.Parse(weight.Text, System.Globalization.CultureInfo.InvariantCulture), 1, 19);
         }
+    }
+
+    /// <summary>Whoever stands on the scale, waving, stays below its display, so the number is always in sight.</summary>
+    [Theory]
+    [InlineData("Mia")]
+    [InlineData("Amara")]
+    [InlineData("Ken")]
+    [InlineData("Noor")]
+    [InlineData("Jay")]
+    public void APersonOnTheScale_LeavesItsReadingInSight(string name)
+    {
+        WalkOutOfTheBar(name, -5.6f, -2.2f);
+        Assert.Equal("P1", Named(name).Transform.Parent?.SceneObject.Name);
+
+        // The display's round face, 1.24 units across, is where the reading is drawn.
+        var display = At("PersonScale").Y + Named("Weight").Get<WorldPointLabel>()!.offset.Y - 0.62f;
+        var top = float.MinValue;
+        for (var i = 0; i < 90; i++)
+        {
+            Host.Step();
+            foreach (var r in Named(name).GetAllInSubtree<Renderer>())
+            {
+                top = Math.Max(top, r.Bounds.Max.Y);
+            }
+        }
+
+        Assert.True(top < display, $"{name} reaches {top:0.##}, the display starts at {display:0.##}");
     }
 
     [Fact]

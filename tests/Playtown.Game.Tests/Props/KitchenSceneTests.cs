@@ -73,6 +73,21 @@ public sealed class KitchenSceneTests() : ShippedSceneTest("Kitchen")
         Assert.Equal("TopLeft", milk.Transform.Parent?.SceneObject.Name);
     }
 
+    /// <summary>The wall cupboard's doors answer a tap anywhere on them, the latch between them too, which opens both.</summary>
+    [Theory]
+    [InlineData(-0.7f, true, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(0.7f, false, true)]
+    public void WallCupboard_OpensTheDoorTapped_AndBothFromTheLatch(float fromMiddle, bool left, bool right)
+    {
+        var middle = At("WallCupboard");
+        Tap(middle + new Vector2(fromMiddle, 0f));
+        Host.StepSeconds(0.6f);
+
+        var open = (Named("LeftDoor").Get<LockerObject>()!.CurrentState, Named("RightDoor").Get<LockerObject>()!.CurrentState);
+        Assert.Equal((left ? lockerState.open : lockerState.close, right ? lockerState.open : lockerState.close), open);
+    }
+
     public static TheoryData<string, float, float, string, float> Landings => new()
     {
         // thing, where it is let go, the place it lands on (or under), its height there

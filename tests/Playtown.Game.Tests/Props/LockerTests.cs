@@ -113,6 +113,29 @@ public sealed class LockerTests : PropTest
         Assert.True(ToyIsHome);
     }
 
+    /// <summary>A person standing in front of the door, or a toy behind it: the one thing in the finger answers, the locker keeps still.</summary>
+    [Theory]
+    [InlineData(true, 30)]
+    [InlineData(true, -10)]
+    [InlineData(false, 30)]
+    [InlineData(false, -10)]
+    public void ThingToPickUpUnderTheFinger_TakesTheTouch_AndTheLockerStaysShut(bool angleBased, int thingOrder)
+    {
+        Interactable person = null!;
+        BuildLocker(angleBased, _ => person = Item(Runtime.Scenes.Active!, "Person", new Vector3(s_door, 0f), thingOrder, new Vector2(1.5f, 1.5f)));
+
+        PressAt(s_door.X, s_door.Y);
+        Assert.Same(person.SceneObject, ItemMover.selectedItem);
+        Lift();
+        Host.Step(ReleaseFrames);
+        Host.StepSeconds(1.1f);
+
+        Assert.Equal(lockerState.close, _locker.CurrentState);
+        Tap(s_door.X + 0.9f, s_door.Y + 0.9f);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(lockerState.open, _locker.CurrentState);
+    }
+
     [Fact]
     public void FingerOnTheLocker_HoldsTheCameraUntilLifted_ATapElsewhereDoesNot()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Lockers;
@@ -53,6 +54,35 @@ public sealed class PropTapTests : PropTest
         Host.Step(ReleaseFrames);
 
         Assert.Equal(switched, _lamp.ActiveSelf);
+    }
+
+    /// <summary>The prop gives under the finger at once and is at rest again soon after; what lies in it and its transform keep still.</summary>
+    [Fact]
+    public void PressedProp_SquashesItsPicturesOnly_AndSettles()
+    {
+        Interactable toy = null!;
+        Build(s =>
+        {
+            var obj = Pressable(s, "Switch", new Vector3(s_prop, 0f), new Vector2(1.5f, 1.5f), order: 5);
+            obj.Add<SwitcherObject>();
+            Picture(s, "Knob", new Vector2(0.5f, 0.5f), Vector3.Zero, order: 6, parent: obj.Transform);
+            toy = Item(s, "Toy", new Vector3(4f, 3f, 0f), order: 30);
+            toy.Transform.SetParent(obj.Transform, keepWorld: true);
+        });
+        Host.Step();
+        var prop = Runtime.Find("Switch")!;
+
+        PressAt(s_prop.X, s_prop.Y);
+
+        var look = prop.Get<SpriteRenderer>()!.Look;
+        Assert.NotNull(look);
+        Assert.True(look.Scale.Y < 0.95f, $"pressed, the prop is drawn at {look.Scale}");
+        Assert.Same(look, Runtime.Find("Knob")!.Get<SpriteRenderer>()!.Look);
+        Assert.Null(toy.SceneObject.Get<SpriteRenderer>()!.Look);
+        Assert.Equal(Vector3.One, prop.Transform.LocalScale);
+        Lift();
+        Host.StepSeconds(0.4f);
+        Assert.Null(prop.Get<SpriteRenderer>()!.Look);
     }
 
     [Fact]

@@ -137,8 +137,11 @@ public sealed class ToyTests : PropTest
         Assert.Equal([("Working", true), ("Default", false), ("Working", true)], seen);
     }
 
-    [Fact]
-    public void Spray_RunsOnlyWhileTheFingerRestsOnIt()
+    /// <summary>The spray runs while the finger rests on it; a quick tap still gives a splash long enough to see.</summary>
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.05f, true)]
+    public void Spray_RunsWhileTheFingerRestsOnIt_AndATapGivesAShortSplash(float held, bool sprayingAfterTheLift)
     {
         ParticleSystem mist = null!;
         Build(s =>
@@ -150,12 +153,14 @@ public sealed class ToyTests : PropTest
         Host.Step();
 
         PressAt(s_toy.X, s_toy.Y);
-        Host.Step(5);
+        Host.StepSeconds(held);
         Assert.True(mist.IsEmitting);
         Assert.True(CameraController.stop);
         Lift();
-        Assert.False(mist.IsEmitting);
+        Assert.Equal(sprayingAfterTheLift, mist.IsEmitting);
         Assert.False(CameraController.stop);
+        Host.StepSeconds(SprayParticle.LeastSpraySeconds);
+        Assert.False(mist.IsEmitting);
     }
 
     [Fact]

@@ -35,6 +35,9 @@ public sealed class ObjectGenerator : Component
 
     private bool warnedEmpty;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     /// <summary>What a press does; the restore and other components call it without a touch.</summary>
     public void Press()
     {
@@ -121,7 +124,11 @@ public sealed class ObjectGenerator : Component
         }
     }
 
-    protected override void OnPressed() => Press();
+    protected override void OnPressed()
+    {
+        Press();
+        (squash ??= new PressSquash(SceneObject)).Play();
+    }
 
     protected override void OnReleased() => Release();
 

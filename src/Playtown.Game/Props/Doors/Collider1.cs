@@ -57,6 +57,9 @@ public sealed class Collider1 : Component
 
     private int counter;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     protected override void OnPressed()
     {
         switch (SceneObject.Name)
@@ -97,7 +100,11 @@ public sealed class Collider1 : Component
             case HoseDoor:
                 SwingHoseDoor();
                 break;
+            default:
+                return;
         }
+
+        (squash ??= new PressSquash(SceneObject)).Play();
     }
 
     protected override void OnTriggerEnter(Collider2D other)

@@ -57,7 +57,7 @@ public sealed class DoorScripts : Component
         var point = new Vector3(w.X, w.Y, 0f);
         if (closeDoor.SceneObject.ActiveSelf)
         {
-            if (closeDoor.WorldBounds.Contains(point))
+            if (closeDoor.WorldBounds.Contains(point) && !FingerCover.IsCovered(point))
             {
                 openTheDoor();
             }
@@ -68,7 +68,7 @@ public sealed class DoorScripts : Component
         // Both boxes are tried: a touch in both closes the door twice, the second time changing nothing.
         for (var i = 0; i < openDoor.Length && i < 2; i++)
         {
-            if (openDoor[i] is { } box && box.WorldBounds.Contains(point))
+            if (openDoor[i] is { } box && box.WorldBounds.Contains(point) && !FingerCover.IsCovered(point))
             {
                 lockTheDoor();
             }

@@ -23,7 +23,14 @@ public sealed class TownDoor : Component
 
     private bool isOpen;
 
-    protected override void OnPressed() => CameraController.stop = true;
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
+    protected override void OnPressed()
+    {
+        CameraController.stop = true;
+        (squash ??= new PressSquash(SceneObject)).Play();
+    }
 
     protected override void OnReleased()
     {

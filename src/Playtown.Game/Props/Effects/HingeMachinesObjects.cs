@@ -21,6 +21,9 @@ public sealed class HingeMachinesObjects : Component
 
     public Transform? focusPoint;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     protected override void OnPressed()
     {
         CameraController.stop = true;
@@ -28,6 +31,8 @@ public sealed class HingeMachinesObjects : Component
         {
             offset = Transform.Position - IK_CCD.Position;
         }
+
+        (squash ??= new PressSquash(SceneObject)).Play();
     }
 
     protected override void OnDragged()

@@ -34,6 +34,9 @@ public sealed class IceCreamPouring : Component
 
     private Transform? filledCup;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     /// <summary>The cup has its filling: its animation stops and it can be taken.</summary>
     public void FillingComplete()
     {
@@ -61,6 +64,7 @@ public sealed class IceCreamPouring : Component
         }
 
         CameraController.stop = true;
+        (squash ??= new PressSquash(SceneObject)).Play();
         var cup = FillingCream is { } holder && holder.Transform.ChildCount > 0 ? holder.Transform.GetChild(0) : null;
         if (cup is null)
         {

@@ -18,6 +18,9 @@ public sealed class PlayingBall : Component
 
     private int i;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     internal bool IsRunning => i == 1;
 
     /// <summary>What a tap on the toy does: it starts, or stops if it was running.</summary>
@@ -41,6 +44,8 @@ public sealed class PlayingBall : Component
             SceneObject.Get<Animator>()?.Play(StillState);
             sound?.Stop();
         }
+
+        (squash ??= new PressSquash(SceneObject)).Play();
     }
 
     protected override void OnPressed()

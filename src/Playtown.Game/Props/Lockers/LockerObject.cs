@@ -64,6 +64,9 @@ public sealed class LockerObject : Component
 
     private readonly List<Interactable> _contents = [];
 
+    // The locker's give under the finger, made at its first tap.
+    private PressSquash? squash;
+
     public lockerState CurrentState
     {
         get => currentState;
@@ -142,7 +145,7 @@ public sealed class LockerObject : Component
         var point = new Vector3(w.X, w.Y, 0f);
         if (isAngleBased)
         {
-            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point))
+            if (stop || SceneObject.Get<SpriteRenderer>() is not { } picture || !picture.Bounds.Contains(point) || FingerCover.IsCovered(point))
             {
                 return;
             }
@@ -150,17 +153,19 @@ public sealed class LockerObject : Component
             stop = true;
             CameraController.stop = true;
             Toggle();
+            Squash();
             return;
         }
 
         var box = currentState == lockerState.close ? closeStateBound : openStateBound;
-        if (!box.Contains(point))
+        if (!box.Contains(point) || FingerCover.IsCovered(point))
         {
             return;
         }
 
         CameraController.stop = true;
         Toggle();
+        Squash();
     }
 
     public void OnTouchEnded() => CameraController.stop = false;
@@ -211,6 +216,8 @@ public sealed class LockerObject : Component
             CloseTheLocker();
         }
     }
+
+    private void Squash() => (squash ??= new PressSquash(SceneObject)).Play();
 
     private Bounds TapArea(SceneObject? image)
     {

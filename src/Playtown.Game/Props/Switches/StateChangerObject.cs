@@ -33,6 +33,9 @@ public sealed class StateChangerObject : Component
 
     private bool warnedEmpty;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     /// <summary>What a press does; the restore replays it once per saved press.</summary>
     public void Press()
     {
@@ -85,7 +88,11 @@ public sealed class StateChangerObject : Component
         myAnimator = SceneObject.Get<Animator>();
     }
 
-    protected override void OnPressed() => Press();
+    protected override void OnPressed()
+    {
+        Press();
+        (squash ??= new PressSquash(SceneObject)).Play();
+    }
 
     protected override void OnReleased() => Release();
 }

@@ -34,6 +34,9 @@ public sealed class SwitcherObject : Component
     /// <summary>True: the next press switches on; the save keeps it.</summary>
     public bool touchCount = true;
 
+    // The prop's give under the finger, made at its first press.
+    private PressSquash? squash;
+
     internal AudioSource? Source => mySource;
 
     /// <summary>What a press does; the restore and other components call it without a touch.</summary>
@@ -116,7 +119,11 @@ public sealed class SwitcherObject : Component
         EnsureSource();
     }
 
-    protected override void OnPressed() => Press();
+    protected override void OnPressed()
+    {
+        Press();
+        (squash ??= new PressSquash(SceneObject)).Play();
+    }
 
     protected override void OnReleased() => Release();
 

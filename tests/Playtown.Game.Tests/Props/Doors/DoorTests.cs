@@ -2,6 +2,7 @@ using System.Numerics;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
+using Playtown.Game.Interaction;
 using Playtown.Game.Props.Doors;
 
 namespace Playtown.Game.Tests.Props.Doors;
@@ -30,7 +31,7 @@ public sealed class DoorTests : GameTest
     /// A closed door 2 wide at the origin; open, its two halves swing out to either side, 1 wide each, from
     /// -2 to -1 and from 1 to 2.
     /// </summary>
-    private void Build()
+    private void Build(int? personOrder = null)
     {
         Load(s =>
         {
@@ -47,6 +48,13 @@ public sealed class DoorTests : GameTest
             var button = s.CreateObject("Next");
             button.Add<InterfaceRect>().Position = new Vector2(700f, -300f);
             _door.nextButton = button.Add<Button>();
+            if (personOrder is { } order)
+            {
+                // Someone standing in front of the door (or behind it), as the drag controller finds things to pick up.
+                var person = Picture(s, "Person", new Vector2(1f, 2f), Vector3.Zero, order);
+                person.Add<BoxCollider2D>().Size = new Vector2(1f, 2f);
+                person.Add<Interactable>();
+            }
         });
 
         // The first frame closes the door, with its sound.
@@ -98,5 +106,17 @@ public sealed class DoorTests : GameTest
 
         Assert.Equal(staysOpen, _door.IsOpen);
         Assert.Equal(staysOpen, _door.nextButton!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(-10)]
+    public void PersonUnderTheFingerOnTheClosedDoor_IsPickedUp_AndTheDoorStaysShut(int personOrder)
+    {
+        Build(personOrder);
+
+        Touch(Where.ClosedDoor);
+
+        Assert.False(_door.IsOpen);
     }
 }
