@@ -19,7 +19,6 @@ public abstract class ClothingAttacher : Interactable
     private const float RadiusFactor = 0.25f;
     private const float ThrowAwaySeconds = 0.25f;
     private const float ComeBackSeconds = 1f;
-    private const float InFrontOfFeet = 0.05f;
 
     private Action? _settle;
 
@@ -127,13 +126,7 @@ public abstract class ClothingAttacher : Interactable
             return;
         }
 
-        // Taken off a person standing on the floor, they land at the person's feet, a little in front.
         var y = nearest.Transform.Position.Y;
-        if (wearer is { Transform.Parent: null } && wearer.Transform.Position.Y - InFrontOfFeet < y && wearer.Transform.Position.Y > y - GroundSearchLimit)
-        {
-            y = wearer.Transform.Position.Y - InFrontOfFeet;
-        }
-
         FallBeside(nearest, y, wearer);
         var fall = Transform.TweenPositionY(y, DropSeconds);
         if (wearer is null)

@@ -79,7 +79,7 @@ public sealed class PlayroomDropTests() : CastSceneTest("Playroom")
         Host.StepSeconds(0.3f);
 
         Assert.Equal(outfit, leo.currentDressNumber);
-        Assert.Equal(leo.Transform.Position.Y - 0.05f, garment.Transform.Position.Y, 2);
+        Assert.Equal(Floor, garment.Transform.Position.Y, 2);
         Assert.InRange(garment.Transform.Position.X, leo.Transform.Position.X - 1.5f, leo.Transform.Position.X + 1.5f);
         Assert.True(garment.GetLowesetSortingOrder() > leo.GetHighestSortingOrder());
     }
