@@ -10,12 +10,13 @@ using Playtown.Game.Interaction;
 namespace Playtown.Benchmarks;
 
 /// <summary>
-/// One drop in the playground, the fullest place: a thing let go over a place that takes it, and over the
-/// open floor among other things; the search from the middle of the picture and the pivot, with the room
-/// made beside what lies there, against the old search from the pivot alone that let things land straight down.
+/// One drop in the playground, the fullest place, and the frame after it: a thing let go over a place that
+/// takes it, and over the floor beside another thing; the search from the middle of the picture and the
+/// pivot, with the room made beside what lies there, against the old search from the pivot alone that let
+/// things land straight down.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class DropBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
@@ -45,8 +46,10 @@ public class DropBenchmarks : IDisposable
             .First(p => p.Place is { Enabled: true, arrayOfPoints.Length: > 0 } && p.Place.SceneObject.ActiveInHierarchy);
         var box = place!.SceneObject.Get<Engine.Physics.Collider2D>()!.WorldBounds;
         _overPlace = new Vector2(box.Center.X, box.Center.Y);
-        var p = _thing.Transform.Position;
-        _overFloor = new Vector2(p.X + 0.3f, p.Y + 0.2f);
+        // Over the floor, just above another thing lying there, so that room is made beside it.
+        var floor = _host.Runtime.FindAllWithTag(Interactable.GroundTag).Select(g => g.Get<Engine.Physics.Collider2D>()).First(c => c is not null)!.WorldBounds;
+        var other = _host.Runtime.FindAllComponents<Interactable>().First(t => t != _thing && t is not CharacterManager && t.Transform.Parent is null && floor.Contains(t.Transform.Position)).Transform.Position;
+        _overFloor = new Vector2(other.X + 0.1f, other.Y + 0.05f);
         _home = _thing.Transform.Parent;
         _homeLocal = _thing.Transform.LocalPosition;
     }
@@ -76,6 +79,9 @@ public class DropBenchmarks : IDisposable
         t.KillTweens();
         t.SetParent(_home, keepWorld: false);
         t.LocalPosition = _homeLocal;
+
+        // A frame passes, as between two drops in play, and clears the tweens the drop set going.
+        _host.Step();
         return landed;
     }
 }
