@@ -28,11 +28,7 @@ public class CharacterBarFrameBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
-        library.RegisterScenes(_host.Runtime);
-        _host.Runtime.Scenes.Load("Playroom");
+        _host = ShippedSceneHost.Open("Playroom");
         _host.Step(120);
         if (Bar != "closed")
         {

@@ -32,11 +32,7 @@ public class DropBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
-        library.RegisterScenes(_host.Runtime);
-        _host.Runtime.Scenes.Load("Playground");
+        _host = ShippedSceneHost.Open("Playground");
         _host.StepSeconds(1.5f);
 
         // A thing of the scene that a place with anchor points takes, and that place.

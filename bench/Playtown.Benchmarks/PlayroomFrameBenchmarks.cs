@@ -29,11 +29,7 @@ public class PlayroomFrameBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
-        library.RegisterScenes(_host.Runtime);
-        _host.Runtime.Scenes.Load(Scene);
+        _host = ShippedSceneHost.Open(Scene);
         _host.Step(120);
         Game.Interaction.ItemMover.instance!.showsHoldAndLanding = HoldAndLanding;
         if (Dragging)

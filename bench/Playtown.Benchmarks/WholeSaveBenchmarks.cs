@@ -30,11 +30,7 @@ public class WholeSaveBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
-        library.RegisterScenes(_host.Runtime);
-        _host.Runtime.Scenes.Load("Playground");
+        _host = ShippedSceneHost.Open("Playground");
         _host.StepSeconds(3f);
         _saver = StateSaverAndLoader.instance!;
 
