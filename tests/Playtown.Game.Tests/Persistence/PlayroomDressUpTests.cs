@@ -1,3 +1,4 @@
+using Playtown.Engine.Animation;
 using Playtown.Engine.Drawing;
 using Playtown.Game.Characters;
 using Playtown.Game.Persistence;
@@ -42,5 +43,21 @@ public sealed class PlayroomDressUpTests() : ShippedSceneTest("Playroom")
         Assert.Equal(["characters/clothes/glove-0", "characters/clothes/glove-0"], Pictures("Gloves1"));
         Assert.Null(SideRecord.FirstDifference(saved!, StateSaverAndLoader.instance!.CaptureSide()));
         Assert.Empty(Host.Logs.Errors);
+    }
+    [Fact]
+    public void APersonWhoWavedAndWentBackToTheBar_IsSavedStanding_AndComesBackAsSaved()
+    {
+        Host.StepSeconds(1f);
+        Assert.True(Leo.isInCharacterBar);
+        Leo.SceneObject.Get<Animator>()!.Play("wave");
+        Host.StepSeconds(0.5f);
+
+        StateSaverAndLoader.instance!.SaveTheState();
+        Assert.True(LevelSaveFile.TryRead(StateSaverAndLoader.instance.SavePath!, "Playroom", out _, out var saved, out var reason), reason);
+        Assert.Equal("", saved!.Entries.Single(e => e.Kind == "person" && e.Path.EndsWith("/Leo", StringComparison.Ordinal)).Text);
+        Runtime.Scenes.Load("Playroom");
+        Host.StepSeconds(2.2f);
+
+        Assert.Null(SideRecord.FirstDifference(saved, StateSaverAndLoader.instance!.CaptureSide()));
     }
 }

@@ -5,14 +5,14 @@ namespace Playtown.Game.Persistence.Side;
 
 /// <summary>
 /// A person: the outfit, shoes and gloves worn, whether it stands in the bar and shows its hands (hidden hands
-/// cannot be dressed), and the pose its animator holds (seated, lying).
+/// cannot be dressed), and the pose its animator holds (seated, lying) outside the bar.
 /// </summary>
 internal sealed class PersonSide : SideKind<CharacterManager>
 {
     public override string Kind => "person";
 
     protected override SideEntry Capture(CharacterManager person, string path) =>
-        new(Kind, path, person.SceneObject.Get<Animator>()?.CurrentClipName ?? "",
+        new(Kind, path, Pose(person),
             person.currentDressNumber, person.currentShoeNumber, person.currentGloveNumber, Flag(person.isInCharacterBar), Flag(HandsShown(person)));
 
     protected override void Apply(CharacterManager person, SideEntry entry)
@@ -53,6 +53,11 @@ internal sealed class PersonSide : SideKind<CharacterManager>
             animator.Play(entry.Text);
         }
     }
+
+    // Whoever stands in the bar stands: a clip played before it went back there (a wave at the ice-cream cart)
+    // is no pose, and the bar plays its own when it takes people in again.
+    private static string Pose(CharacterManager person) =>
+        person.isInCharacterBar ? "" : person.SceneObject.Get<Animator>()?.CurrentClipName ?? "";
 
     private static bool HandsShown(CharacterManager person) =>
         person.arrayOfHands.Length > 0 && person.arrayOfHands[0] is { SceneObject.ActiveSelf: true };
