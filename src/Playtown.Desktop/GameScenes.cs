@@ -4,6 +4,7 @@ using Playtown.Desktop.Demo;
 using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Text;
 
 namespace Playtown.Desktop;
 
@@ -24,6 +25,7 @@ internal static class GameScenes
 
         library ??= OpenContent(runtime.Log, runtime.Definition, runtime.Paths.CacheFolder, pictureScale);
         library?.RegisterScenes(runtime, new Dictionary<string, Action<Scene>> { [DemoScene.Name] = DemoScene.Build });
+        library?.Texts.Use(TextLibrary.Chosen(runtime.Preferences, Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name));
 
         if (runtime.Scenes.IndexOf(DemoScene.Name) < 0)
         {

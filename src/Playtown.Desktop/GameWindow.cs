@@ -59,6 +59,10 @@ internal sealed class GameWindow
         _log = start.Log;
         var app = start.App;
         using var renderer = new RaylibRenderer(FontFolder());
+        if (renderer.Fonts.HasFonts)
+        {
+            _runtime.SetService<Engine.Text.ITextMeasure>(renderer.Fonts);
+        }
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 

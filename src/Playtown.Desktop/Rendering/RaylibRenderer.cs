@@ -24,7 +24,16 @@ internal sealed class RaylibRenderer : IDisposable
     private long _quadsMeasured;
     private RectI _area;
 
-    public RaylibRenderer(string? fontFolder) => _fontFolder = fontFolder;
+    private readonly TextDrawer _text;
+
+    public RaylibRenderer(string? fontFolder)
+    {
+        _fontFolder = fontFolder;
+        _text = new TextDrawer(fontFolder);
+    }
+
+    /// <summary>The fonts text is set in, which also measure text for the game.</summary>
+    public Playtown.Text.TextFonts Fonts => _text.Fonts;
 
     public int TextureCount => _textures.Count;
 
@@ -93,6 +102,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         _fonts.Clear();
+        _text.Dispose();
     }
 
     private static Color ToRaylib(EngineColor c) => new(
@@ -127,6 +137,13 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        if (_text.HasFonts)
+        {
+            _text.Draw(text, _area);
+            return;
+        }
+
+        // Without a font file, the window library's own font, which holds ASCII only.
         var font = FontFor(text.Font);
         var bytes = Utf8(text.Text);
         var spacing = text.FontSize / 10f;

@@ -1,5 +1,6 @@
 namespace Playtown.Engine.Drawing;
 
+/// <summary>Where a text sits in its box; in right-to-left text, Left and Right mean its start and end.</summary>
 public enum TextAlignment
 {
     Left,
@@ -7,5 +8,9 @@ public enum TextAlignment
     Right,
 }
 
-/// <summary>A line of text to draw inside a rectangle of game-screen pixels (from the bottom-left), centred vertically.</summary>
-public readonly record struct TextItem(string Text, RectF Rect, float FontSize, Rgba32 Color, TextAlignment Alignment, string? Font);
+/// <summary>
+/// A text to draw inside a rectangle of game-screen pixels (from the bottom-left), centred vertically. The
+/// host fits it to the box: it wraps onto more lines where the box is tall enough and shrinks, down to
+/// <paramref name="MinFontSize"/>, where it is too wide.
+/// </summary>
+public readonly record struct TextItem(string Text, RectF Rect, float FontSize, Rgba32 Color, TextAlignment Alignment, string? Font, float MinFontSize = 0f);

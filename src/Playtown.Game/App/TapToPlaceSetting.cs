@@ -10,9 +10,9 @@ namespace Playtown.Game.App;
 /// </summary>
 public sealed class TapToPlaceSetting : Component
 {
-    public const string OnText = "Tap to place: on";
+    public const string OnText = "settings.taptoplace.on";
 
-    public const string OffText = "Tap to place: off";
+    public const string OffText = "settings.taptoplace.off";
 
     /// <summary>Shows whether it is on.</summary>
     public TextLabel? label;
@@ -38,7 +38,7 @@ public sealed class TapToPlaceSetting : Component
     {
         if (label is not null)
         {
-            label.Text = TapToPlace.IsOn(Runtime) ? OnText : OffText;
+            label.TextId = TapToPlace.IsOn(Runtime) ? OnText : OffText;
         }
     }
 }

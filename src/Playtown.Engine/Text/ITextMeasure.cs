@@ -1,0 +1,8 @@
+namespace Playtown.Engine.Text;
+
+/// <summary>The host's measure of set text, for components that break text into lines themselves.</summary>
+public interface ITextMeasure
+{
+    /// <summary>The width of <paramref name="text"/> on one line at <paramref name="fontSize"/> pixels.</summary>
+    float Width(string text, float fontSize, string? font);
+}

@@ -1,0 +1,28 @@
+namespace Playtown.Text;
+
+/// <summary>
+/// A text fitted to its box: the size it is set at, its lines (each shaped), and whether it fits; a text that
+/// does not fit even at its smallest size is set at that size, over its box.
+/// </summary>
+public sealed class FittedText(float size, float pixelsPerEm, float lineHeight, ShapedLine[] lines, bool fits, TextShaper shaper)
+{
+    public float Size { get; } = size;
+
+    public float PixelsPerEm { get; } = pixelsPerEm;
+
+    public float LineHeight { get; } = lineHeight;
+
+    public ShapedLine[] Lines { get; } = lines;
+
+    public bool Fits { get; } = fits;
+
+    public TextShaper Shaper { get; } = shaper;
+
+    /// <summary>The widest line in pixels.</summary>
+    public float Width => Lines.Length == 0 ? 0f : Lines.Max(l => l.Width) * PixelsPerEm;
+
+    /// <summary>From the first line's top to the last line's bottom, in pixels.</summary>
+    public float Height => Lines.Length == 0 ? 0f : ((Lines.Length - 1) * LineHeight) + Size;
+
+    public string? Missing => Lines.Select(l => l.Missing).FirstOrDefault(m => m is not null);
+}

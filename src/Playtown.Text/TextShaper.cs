@@ -1,0 +1,104 @@
+using HarfBuzzSharp;
+using Buffer = HarfBuzzSharp.Buffer;
+
+namespace Playtown.Text;
+
+/// <summary>
+/// Shapes lines with HarfBuzz (kerning, ligatures, Arabic joining) in one font stack, after putting mixed
+/// directions in order; each line is shaped once and kept.
+/// </summary>
+public sealed class TextShaper(FontChain fonts) : IDisposable
+{
+    private const int MaxKept = 4096;
+
+    private readonly Dictionary<string, ShapedLine> _lines = new(StringComparer.Ordinal);
+    private readonly Buffer _buffer = new();
+
+    public FontChain Fonts { get; } = fonts;
+
+    public int Kept => _lines.Count;
+
+    /// <summary><paramref name="text"/> (one line) shaped; the same object on later calls.</summary>
+    public ShapedLine Shape(string text)
+    {
+        if (_lines.TryGetValue(text, out var line))
+        {
+            return line;
+        }
+
+        if (_lines.Count >= MaxKept)
+        {
+            _lines.Clear();
+        }
+
+        line = ShapeNow(text);
+        _lines[text] = line;
+        return line;
+    }
+
+    /// <summary>The width of <paramref name="text"/> in ems without keeping it (for trying where lines break).</summary>
+    public float Measure(string text) => _lines.TryGetValue(text, out var line) ? line.Width : ShapeNow(text).Width;
+
+    public void Dispose() => _buffer.Dispose();
+
+    private ShapedLine ShapeNow(string text)
+    {
+        var rtl = Bidi.IsRightToLeft(text);
+        var levels = new byte[text.Length];
+        Bidi.Levels(text, rtl, levels);
+        var faces = new int[text.Length];
+        Fonts.Assign(text, faces);
+
+        // Runs of one level and one face, in visual order.
+        var glyphs = new List<PlacedGlyph>(text.Length);
+        var x = 0f;
+        foreach (var (start, length, level) in Bidi.VisualRuns(levels))
+        {
+            var pieces = new List<(int Start, int Length)>();
+            for (var i = start; i < start + length;)
+            {
+                var end = i + 1;
+                while (end < start + length && faces[end] == faces[i])
+                {
+                    end++;
+                }
+
+                pieces.Add((i, end - i));
+                i = end;
+            }
+
+            if ((level & 1) == 1)
+            {
+                pieces.Reverse();
+            }
+
+            foreach (var (s, n) in pieces)
+            {
+                x = ShapeRun(text, s, n, (level & 1) == 1, Math.Max(0, faces[s]), glyphs, x);
+            }
+        }
+
+        return new ShapedLine([.. glyphs], x, rtl, Fonts.Missing(text));
+    }
+
+    private float ShapeRun(string text, int start, int length, bool rtl, int faceIndex, List<PlacedGlyph> into, float x)
+    {
+        var face = Fonts.Faces[faceIndex];
+        _buffer.ClearContents();
+        _buffer.AddUtf16(text, start, length);
+        _buffer.Direction = rtl ? Direction.RightToLeft : Direction.LeftToRight;
+        _buffer.GuessSegmentProperties();
+        face.Shaping.Shape(_buffer);
+        var infos = _buffer.GlyphInfos;
+        var positions = _buffer.GlyphPositions;
+        var em = 1f / face.UnitsPerEm;
+        for (var i = 0; i < infos.Length; i++)
+        {
+            var p = positions[i];
+            into.Add(new PlacedGlyph(faceIndex, infos[i].Codepoint, x + (p.XOffset * em), p.YOffset * em));
+            x += p.XAdvance * em;
+        }
+
+        return x;
+    }
+}
