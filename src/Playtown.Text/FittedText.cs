@@ -1,3 +1,5 @@
+using Playtown.Engine.Drawing;
+
 namespace Playtown.Text;
 
 /// <summary>
@@ -25,4 +27,27 @@ public sealed class FittedText(float size, float pixelsPerEm, float lineHeight, 
     public float Height => Lines.Length == 0 ? 0f : ((Lines.Length - 1) * LineHeight) + Size;
 
     public string? Missing => Lines.Select(l => l.Missing).FirstOrDefault(m => m is not null);
+
+    /// <summary>Where line <paramref name="index"/> starts in <paramref name="box"/>: right-to-left lines mirror left and right.</summary>
+    public float LineLeft(int index, RectF box, TextAlignment alignment)
+    {
+        var line = Lines[index];
+        var width = line.Width * PixelsPerEm;
+        if (line.RightToLeft)
+        {
+            alignment = alignment switch
+            {
+                TextAlignment.Left => TextAlignment.Right,
+                TextAlignment.Right => TextAlignment.Left,
+                _ => alignment,
+            };
+        }
+
+        return alignment switch
+        {
+            TextAlignment.Center => box.X + ((box.Width - width) * 0.5f),
+            TextAlignment.Right => box.XMax - width,
+            _ => box.X,
+        };
+    }
 }

@@ -5,7 +5,8 @@ namespace Playtown.Text;
 
 /// <summary>
 /// Shapes lines with HarfBuzz (kerning, ligatures, Arabic joining) in one font stack, after putting mixed
-/// directions in order; each line is shaped once and kept.
+/// directions in order; each line is shaped once and kept. The game's thread measures while the window's
+/// thread draws, so one shaping runs at a time.
 /// </summary>
 public sealed class TextShaper(FontChain fonts) : IDisposable
 {
@@ -13,13 +14,31 @@ public sealed class TextShaper(FontChain fonts) : IDisposable
 
     private readonly Dictionary<string, ShapedLine> _lines = new(StringComparer.Ordinal);
     private readonly Buffer _buffer = new();
+    private readonly Lock _lock = new();
 
     public FontChain Fonts { get; } = fonts;
 
-    public int Kept => _lines.Count;
-
     /// <summary><paramref name="text"/> (one line) shaped; the same object on later calls.</summary>
     public ShapedLine Shape(string text)
+    {
+        lock (_lock)
+        {
+            return ShapeKept(text);
+        }
+    }
+
+    /// <summary>The width of <paramref name="text"/> in ems without keeping it (for trying where lines break).</summary>
+    public float Measure(string text)
+    {
+        lock (_lock)
+        {
+            return _lines.TryGetValue(text, out var line) ? line.Width : ShapeNow(text).Width;
+        }
+    }
+
+    public void Dispose() => _buffer.Dispose();
+
+    private ShapedLine ShapeKept(string text)
     {
         if (_lines.TryGetValue(text, out var line))
         {
@@ -35,11 +54,6 @@ public sealed class TextShaper(FontChain fonts) : IDisposable
         _lines[text] = line;
         return line;
     }
-
-    /// <summary>The width of <paramref name="text"/> in ems without keeping it (for trying where lines break).</summary>
-    public float Measure(string text) => _lines.TryGetValue(text, out var line) ? line.Width : ShapeNow(text).Width;
-
-    public void Dispose() => _buffer.Dispose();
 
     private ShapedLine ShapeNow(string text)
     {

@@ -92,7 +92,16 @@ internal static class ContentCommand
         {
             var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch), Definition = Game.PlaytownGame.Definition });
             var cache = DataPaths.Resolve(null, quiet).CacheFolder;
-            var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Log = quiet, CacheFolder = cache, Rasterizer = new SvgRasterizer() });
+            using var fonts = new Text.TextFonts(Path.Combine(folder, "fonts"));
+            var library = new ContentLibrary(new ContentOptions
+            {
+                Root = folder,
+                Definition = Game.PlaytownGame.Definition,
+                Log = quiet,
+                CacheFolder = cache,
+                Rasterizer = new SvgRasterizer(),
+                MissingGlyph = fonts.HasFonts ? text => fonts.Missing(text) : null,
+            });
             var result = ContentCheck.Run(library, runtime);
             foreach (var e in result.Errors)
             {

@@ -46,14 +46,7 @@ internal sealed class TextDrawer : IDisposable
         for (var i = 0; i < fitted.Lines.Length; i++)
         {
             var line = fitted.Lines[i];
-            var width = line.Width * fitted.PixelsPerEm;
-            var alignment = line.RightToLeft ? Mirrored(text.Alignment) : text.Alignment;
-            var x = area.X + alignment switch
-            {
-                TextAlignment.Center => r.X + ((r.Width - width) * 0.5f),
-                TextAlignment.Right => r.XMax - width,
-                _ => r.X,
-            };
+            var x = area.X + fitted.LineLeft(i, r, text.Alignment);
             var baseline = MathF.Round(top + (i * fitted.LineHeight) + (main.Ascender * fitted.PixelsPerEm));
             foreach (var g in line.Glyphs)
             {
@@ -93,13 +86,6 @@ internal sealed class TextDrawer : IDisposable
         _pages.Clear();
         _fonts.Dispose();
     }
-
-    private static TextAlignment Mirrored(TextAlignment a) => a switch
-    {
-        TextAlignment.Left => TextAlignment.Right,
-        TextAlignment.Right => TextAlignment.Left,
-        _ => a,
-    };
 
     private unsafe Texture2D Page(int index)
     {

@@ -47,10 +47,29 @@ public static class ContentCheck
             rule.Check(built, library.Diagnostics);
         }
 
+        Text.TextCheck.Run(library.Texts, UsedTextIds(built), library.Diagnostics, library.Options.MissingGlyph);
         library.Pictures.LoadAll();
         library.Sounds.LoadAll();
         library.Clips.LoadAll();
         library.Materials.LoadAll();
         return new ContentCheckResult(scenes.Count, templates.Count, library.Pictures.Names.Count, library.Sounds.Names.Count, library.Clips.Names.Count, library.Diagnostics.Errors);
+    }
+
+    /// <summary>The text ids the labels of <paramref name="scenes"/> name, each with its scene's file.</summary>
+    private static IEnumerable<(string File, string Id)> UsedTextIds(IReadOnlyList<Scene> scenes)
+    {
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var label in root.GetAllInSubtree<Interface.TextLabel>(includeInactive: true))
+                {
+                    if (label.TextId is { } id)
+                    {
+                        yield return ($"{ContentLibrary.ScenesFolder}/{scene.Name}.yaml", id);
+                    }
+                }
+            }
+        }
     }
 }
