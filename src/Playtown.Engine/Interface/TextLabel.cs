@@ -71,7 +71,7 @@ public sealed class TextLabel : InterfaceGraphic
 
     private void Resolve()
     {
-        if (_id is null || SceneObject is null || Runtime.Service<TextLibrary>() is not { } texts)
+        if (_id is null || SceneObject is null || TextLibrary.Of(Runtime) is not { } texts)
         {
             return;
         }

@@ -31,6 +31,13 @@ public sealed class TextLibrary
 
     public Language Current { get; private set; }
 
+    /// <summary>The texts of <paramref name="runtime"/>: its own, else those of its content; null without either.</summary>
+    public static TextLibrary? Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Service<TextLibrary>() ?? runtime.Service<Content.ContentLibrary>()?.Texts;
+    }
+
     /// <summary>Goes up each time the language changes, so that shown texts know to look again.</summary>
     public int Revision { get; private set; }
 

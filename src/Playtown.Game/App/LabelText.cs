@@ -8,7 +8,7 @@ internal static class LabelText
 {
     public static void Show(TextLabel label, string idOrText)
     {
-        if (label.Runtime.Service<TextLibrary>() is { } texts && texts.Has(idOrText))
+        if (TextLibrary.Of(label.Runtime) is { } texts && texts.Has(idOrText))
         {
             label.TextId = idOrText;
         }

@@ -168,7 +168,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
         }
 
         // Distinct numbers 1 to 9 in the language's digits, one of them named in words in the question.
-        var texts = Runtime.Service<TextLibrary>();
+        var texts = TextLibrary.Of(Runtime);
         Span<int> pool = [1, 2, 3, 4, 5, 6, 7, 8, 9];
         for (var i = 0; i < n && i < pool.Length; i++)
         {

@@ -76,7 +76,7 @@ public sealed class ScrollingText : Component
 
     protected override void OnFrame()
     {
-        if (Runtime.Service<TextLibrary>() is { } texts && texts.Revision != _revision && textId.Length > 0)
+        if (TextLibrary.Of(Runtime) is { } texts && texts.Revision != _revision && textId.Length > 0)
         {
             Read();
             _top = 0;
@@ -152,7 +152,7 @@ public sealed class ScrollingText : Component
 
     private void Read()
     {
-        var texts = Runtime.Service<TextLibrary>();
+        var texts = TextLibrary.Of(Runtime);
         if (textId.Length > 0 && texts is not null)
         {
             _revision = texts.Revision;

@@ -48,8 +48,8 @@ internal sealed class ConsentFormView
         Label(card, "grownups.title", new Vector2(0.5f, 1f), new Vector2(0f, -95f), 84f, font, new Vector2(1400f, 110f));
         Label(card, "consent.body", new Vector2(0.5f, 1f), new Vector2(0f, -290f), 40f, font, new Vector2(1300f, 230f));
 
-        var (yes, yesFill) = Answer(card, "consent.yes", new Vector2(-330f, -120f), settings.yesButton, new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed, font);
-        var (no, noFill) = Answer(card, "consent.no", new Vector2(330f, -120f), settings.noButton, new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused, font);
+        var (yes, yesFill) = Answer(card, "Yes, show ads", "consent.yes", new Vector2(-330f, -120f), settings.yesButton, new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed, font);
+        var (no, noFill) = Answer(card, "No ads", "consent.no", new Vector2(330f, -120f), settings.noButton, new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused, font);
 
         var laterObj = Element(card, "Later", new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 60f));
         laterObj.Get<InterfaceRect>()!.Pivot = new Vector2(0.5f, 0f);
@@ -66,9 +66,9 @@ internal sealed class ConsentFormView
         NoFill.FillAmount = held == No ? fraction : 0f;
     }
 
-    private static (Button Button, Image Fill) Answer(SceneObject card, string id, Vector2 offset, Sprite? sprite, Color color, bool isCurrent, string? font)
+    private static (Button Button, Image Fill) Answer(SceneObject card, string name, string id, Vector2 offset, Sprite? sprite, Color color, bool isCurrent, string? font)
     {
-        var obj = Element(card, id, new Vector2(0.5f, 0.5f), new Vector2(600f, 200f), offset);
+        var obj = Element(card, name, new Vector2(0.5f, 0.5f), new Vector2(600f, 200f), offset);
         Picture(obj, sprite, sprite is null ? color : Color.White);
         var button = obj.Add<Button>();
         button.PressedScale = 0.97f;
