@@ -21,9 +21,9 @@ public sealed class TextFitter(TextFonts fonts)
     /// <paramref name="text"/> fitted to a box of <paramref name="width"/> by <paramref name="height"/> pixels at
     /// <paramref name="size"/>, shrinking no further than <paramref name="minSize"/>; null without fonts.
     /// </summary>
-    public FittedText? Fit(string text, float width, float height, float size, float minSize, string? font)
+    public FittedText? Fit(string text, float width, float height, float size, float minSize, string? font, bool? rightToLeft = null)
     {
-        var key = new Key(text, width, height, size, minSize, font);
+        var key = new Key(text, width, height, size, minSize, font, rightToLeft);
         if (_kept.TryGetValue(key, out var fitted))
         {
             return fitted;
@@ -44,12 +44,12 @@ public sealed class TextFitter(TextFonts fonts)
         {
             var em = TextFonts.PixelsPerEm(shaper, s);
             var lineHeight = s * LineSpacing;
-            var lines = Wrap(shaper, text, width / em);
+            var lines = Wrap(shaper, text, width / em, rightToLeft);
             var tall = ((lines.Count - 1) * lineHeight) + s;
-            var fits = lines.All(l => shaper.Measure(l) * em <= width + 0.5f) && tall <= height + 0.5f;
+            var fits = lines.All(l => shaper.Measure(l, rightToLeft) * em <= width + 0.5f) && tall <= height + 0.5f;
             if (fits || s <= minSize)
             {
-                fitted = new FittedText(s, em, lineHeight, [.. lines.Select(shaper.Shape)], fits, shaper);
+                fitted = new FittedText(s, em, lineHeight, [.. lines.Select(l => shaper.Shape(l, rightToLeft))], fits, shaper);
                 _kept[key] = fitted;
                 return fitted;
             }
@@ -57,7 +57,7 @@ public sealed class TextFitter(TextFonts fonts)
     }
 
     /// <summary>Breaks at spaces (and at line breaks in the text) so that each line is at most <paramref name="ems"/> wide where the words allow.</summary>
-    private static List<string> Wrap(TextShaper shaper, string text, float ems)
+    private static List<string> Wrap(TextShaper shaper, string text, float ems, bool? rightToLeft)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -69,7 +69,7 @@ public sealed class TextFitter(TextFonts fonts)
                 continue;
             }
 
-            if (shaper.Measure(paragraph) <= ems)
+            if (shaper.Measure(paragraph, rightToLeft) <= ems)
             {
                 lines.Add(paragraph);
                 continue;
@@ -79,7 +79,7 @@ public sealed class TextFitter(TextFonts fonts)
             for (var i = 1; i < words.Length; i++)
             {
                 var longer = line + " " + words[i];
-                if (shaper.Measure(longer) <= ems)
+                if (shaper.Measure(longer, rightToLeft) <= ems)
                 {
                     line = longer;
                 }
@@ -96,5 +96,5 @@ public sealed class TextFitter(TextFonts fonts)
         return lines;
     }
 
-    private readonly record struct Key(string Text, float Width, float Height, float Size, float MinSize, string? Font);
+    private readonly record struct Key(string Text, float Width, float Height, float Size, float MinSize, string? Font, bool? RightToLeft);
 }

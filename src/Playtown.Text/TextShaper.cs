@@ -12,35 +12,38 @@ public sealed class TextShaper(FontChain fonts) : IDisposable
 {
     private const int MaxKept = 4096;
 
-    private readonly Dictionary<string, ShapedLine> _lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Text, bool? RightToLeft), ShapedLine> _lines = [];
     private readonly Buffer _buffer = new();
     private readonly Lock _lock = new();
 
     public FontChain Fonts { get; } = fonts;
 
-    /// <summary><paramref name="text"/> (one line) shaped; the same object on later calls.</summary>
-    public ShapedLine Shape(string text)
+    /// <summary>
+    /// <paramref name="text"/> (one line) shaped, in a paragraph of the direction given (null: its first
+    /// letter's); the same object on later calls.
+    /// </summary>
+    public ShapedLine Shape(string text, bool? rightToLeft = null)
     {
         lock (_lock)
         {
-            return ShapeKept(text);
+            return ShapeKept(text, rightToLeft);
         }
     }
 
     /// <summary>The width of <paramref name="text"/> in ems without keeping it (for trying where lines break).</summary>
-    public float Measure(string text)
+    public float Measure(string text, bool? rightToLeft = null)
     {
         lock (_lock)
         {
-            return _lines.TryGetValue(text, out var line) ? line.Width : ShapeNow(text).Width;
+            return _lines.TryGetValue((text, rightToLeft), out var line) ? line.Width : ShapeNow(text, rightToLeft).Width;
         }
     }
 
     public void Dispose() => _buffer.Dispose();
 
-    private ShapedLine ShapeKept(string text)
+    private ShapedLine ShapeKept(string text, bool? rightToLeft)
     {
-        if (_lines.TryGetValue(text, out var line))
+        if (_lines.TryGetValue((text, rightToLeft), out var line))
         {
             return line;
         }
@@ -50,14 +53,14 @@ public sealed class TextShaper(FontChain fonts) : IDisposable
             _lines.Clear();
         }
 
-        line = ShapeNow(text);
-        _lines[text] = line;
+        line = ShapeNow(text, rightToLeft);
+        _lines[(text, rightToLeft)] = line;
         return line;
     }
 
-    private ShapedLine ShapeNow(string text)
+    private ShapedLine ShapeNow(string text, bool? rightToLeft)
     {
-        var rtl = Bidi.IsRightToLeft(text);
+        var rtl = rightToLeft ?? Bidi.IsRightToLeft(text);
         var levels = new byte[text.Length];
         Bidi.Levels(text, rtl, levels);
         var faces = new int[text.Length];

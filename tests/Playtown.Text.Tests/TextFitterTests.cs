@@ -70,4 +70,21 @@ public sealed class TextFitterTests
         var left = fit.LineLeft(0, box, alignment);
         Assert.Equal(atRight ? box.XMax - fit.Width : box.X, left, 0.01f);
     }
+
+    [Fact]
+    public void ALineStartingWithALatinName_InRightToLeftText_StillStartsAtTheRight()
+    {
+        // "Playtown is a game": the name first, then Arabic; the language says the line runs right to left.
+        const string Text = "Playtown \u0644\u0639\u0628\u0629";
+        var box = new RectF(0f, 0f, 1000f, 60f);
+        var auto = s_fitter.Fit(Text, box.Width, box.Height, 40f, 20f, null)!;
+        var rtl = s_fitter.Fit(Text, box.Width, box.Height, 40f, 20f, null, rightToLeft: true)!;
+        Assert.Equal(box.X, auto.LineLeft(0, box, TextAlignment.Left), 0.01f);
+        Assert.Equal(box.XMax - rtl.Width, rtl.LineLeft(0, box, TextAlignment.Left), 0.01f);
+
+        // Drawn right to left, the Arabic word comes first from the left and the name last.
+        var face = rtl.Lines[0].Glyphs[0].Face;
+        Assert.NotEqual(0, face);
+        Assert.Equal(0, rtl.Lines[0].Glyphs[^1].Face);
+    }
 }

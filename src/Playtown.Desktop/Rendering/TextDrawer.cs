@@ -30,7 +30,7 @@ internal sealed class TextDrawer : IDisposable
     public void Draw(in TextItem text, RectI area)
     {
         var r = text.Rect;
-        if (_fitter.Fit(text.Text, r.Width, r.Height, text.FontSize, text.MinFontSize, text.Font) is not { } fitted)
+        if (_fitter.Fit(text.Text, r.Width, r.Height, text.FontSize, text.MinFontSize, text.Font, text.RightToLeft) is not { } fitted)
         {
             return;
         }

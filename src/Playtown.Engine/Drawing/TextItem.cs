@@ -11,6 +11,7 @@ public enum TextAlignment
 /// <summary>
 /// A text to draw inside a rectangle of game-screen pixels (from the bottom-left), centred vertically. The
 /// host fits it to the box: it wraps onto more lines where the box is tall enough and shrinks, down to
-/// <paramref name="MinFontSize"/>, where it is too wide.
+/// <paramref name="MinFontSize"/>, where it is too wide. <paramref name="RightToLeft"/> is the language's
+/// direction, which a line starting with a name in Latin letters keeps; null takes the first letter's.
 /// </summary>
-public readonly record struct TextItem(string Text, RectF Rect, float FontSize, Rgba32 Color, TextAlignment Alignment, string? Font, float MinFontSize = 0f);
+public readonly record struct TextItem(string Text, RectF Rect, float FontSize, Rgba32 Color, TextAlignment Alignment, string? Font, float MinFontSize = 0f, bool? RightToLeft = null);

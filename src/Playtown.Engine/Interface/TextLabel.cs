@@ -65,13 +65,14 @@ public sealed class TextLabel : InterfaceGraphic
         if (text.Length > 0)
         {
             var min = MinFontSize > 0f ? MinFontSize : FontSize * DefaultShrink;
-            into.AddText(new TextItem(text, rect, FontSize * scale.Y, Tinted(Color, tint), Alignment, Font, Math.Min(min, FontSize) * scale.Y));
+            var rtl = TextLibrary.Of(Runtime)?.Current.RightToLeft;
+            into.AddText(new TextItem(text, rect, FontSize * scale.Y, Tinted(Color, tint), Alignment, Font, Math.Min(min, FontSize) * scale.Y, rtl));
         }
     }
 
     private void Resolve()
     {
-        if (_id is null || SceneObject is null || TextLibrary.Of(Runtime) is not { } texts)
+        if (_id is null || TextLibrary.Of(Runtime) is not { } texts)
         {
             return;
         }

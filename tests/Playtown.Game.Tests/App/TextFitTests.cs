@@ -130,7 +130,7 @@ public sealed class TextFitTests : BuiltGameTest
         {
             foreach (var (label, item) in InterfaceSystem.TextsUnder(root, width, height))
             {
-                var fit = _fitter.Fit(item.Text, item.Rect.Width, item.Rect.Height, item.FontSize, item.MinFontSize, item.Font)!;
+                var fit = _fitter.Fit(item.Text, item.Rect.Width, item.Rect.Height, item.FontSize, item.MinFontSize, item.Font, item.RightToLeft)!;
                 var name = $"{where}: {PathOf(label.SceneObject)} in {Texts.Current.Code} at {width}x{height}";
                 if (!fit.Fits)
                 {
