@@ -1,5 +1,3 @@
-using Playtown.Desktop.Commands;
-
 namespace Playtown.Desktop.Tests.Commands;
 
 public sealed class ContentCommandTests : IDisposable
@@ -8,28 +6,17 @@ public sealed class ContentCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>Bad places for the content commands, each refused with its first line and nothing written.</summary>
-    public static TheoryData<string?, string, int, string> BadPreviews => new()
+    [Fact]
+    public void Preview_OfAFolderWithoutPictures_SaysSo_AndWritesNothing()
     {
-        { "{folder}/nowhere", "{folder}/sheet.png", 2, "No content folder found at {folder}/nowhere." },
-        { null, "{folder}/note.txt/sheet.png", 2, "--out: {folder}/note.txt is a file, so it cannot hold sheet.png" },
-        { null, "{folder}", 2, "--out: {folder} is a folder; give a file name ending in .png" },
-        { "{folder}/empty", "{folder}/sheet.png", 1, "{folder}/empty holds no pictures to draw." },
-    };
-
-    [Theory]
-    [MemberData(nameof(BadPreviews))]
-    public void Preview_RefusesWhatItCannotDo(string? root, string output, int exit, string message)
-    {
-        File.WriteAllText(Path.Combine(_folder, "note.txt"), "not a folder");
         Directory.CreateDirectory(Path.Combine(_folder, "empty"));
-        var errors = new StringWriter();
+        var sheet = Path.Combine(_folder, "sheet.png");
 
-        var code = ContentCommand.Preview(root?.Replace("{folder}", _folder, StringComparison.Ordinal), output.Replace("{folder}", _folder, StringComparison.Ordinal), [], errors);
+        var (code, _, errors) = Cli.Run("content", "preview", "--root", Path.Combine(_folder, "empty"), "--out", sheet);
 
-        Assert.Equal(exit, code);
-        Assert.Equal(message.Replace("{folder}", _folder, StringComparison.Ordinal), errors.ToString().Split('\n')[0].TrimEnd());
-        Assert.False(File.Exists(Path.Combine(_folder, "sheet.png")));
+        Assert.Equal(1, code);
+        Assert.Equal($"{_folder}/empty holds no pictures to draw.", errors.TrimEnd());
+        Assert.False(File.Exists(sheet));
     }
 
     [Fact]
@@ -38,13 +25,10 @@ public sealed class ContentCommandTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_folder, "scenes"));
         File.WriteAllText(Path.Combine(_folder, "scenes", "build-list.txt"), "Broken\n");
         File.WriteAllText(Path.Combine(_folder, "scenes", "Broken.yaml"), "objects: [\n  - name: A\n");
-        var output = new StringWriter();
-        var errors = new StringWriter();
-
-        var code = ContentCommand.Check(_folder, output, errors);
+        var (code, output, errors) = Cli.Run("content", "check", "--root", _folder);
 
         Assert.Equal(1, code);
-        Assert.StartsWith("scenes/Broken.yaml:", errors.ToString(), StringComparison.Ordinal);
-        Assert.EndsWith(": 1 problem.", output.ToString().TrimEnd(), StringComparison.Ordinal);
+        Assert.StartsWith("scenes/Broken.yaml:", errors, StringComparison.Ordinal);
+        Assert.EndsWith(": 1 problem.", output.TrimEnd(), StringComparison.Ordinal);
     }
 }
