@@ -137,6 +137,11 @@ public sealed class SoundLibrary
             return null;
         }
 
+        if (Synthesizer.Seconds(recipe) is var seconds and > RecipeReader.MaxSeconds)
+        {
+            _diagnostics.Report(file, 0, null, $"the sound lasts {seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} seconds; a sound is cut at {RecipeReader.MaxSeconds} seconds");
+        }
+
         var key = SoundCache.Key(bytes);
         if (_cache.TryRead(key, name) is { } cached)
         {
