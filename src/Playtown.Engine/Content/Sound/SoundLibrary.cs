@@ -137,7 +137,8 @@ public sealed class SoundLibrary
             return null;
         }
 
-        if (Synthesizer.Seconds(recipe) is var seconds and > RecipeReader.MaxSeconds)
+        // A value already reported (a part held too long, say) is what made it long.
+        if (Synthesizer.Seconds(recipe) is var seconds and > RecipeReader.MaxSeconds && !_diagnostics.HasErrorsIn(file))
         {
             _diagnostics.Report(file, 0, null, $"the sound lasts {seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} seconds; a sound is cut at {RecipeReader.MaxSeconds} seconds");
         }
