@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
+using RectI = Playtown.Engine.Maths.RectI;
 using Playtown.Text;
 using Raylib_cs;
 

@@ -1,3 +1,5 @@
+using Playtown.Engine.Maths;
+
 namespace Playtown.Engine.Drawing;
 
 /// <summary>Where a text sits in its box; in right-to-left text, Left and Right mean its start and end.</summary>
