@@ -50,6 +50,15 @@ public sealed class TextFonts : ITextMeasure, IDisposable
     /// <summary>The first character of <paramref name="text"/> that no font has, or null.</summary>
     public string? Missing(string text, string? font = null) => For(font) is { } s ? s.Fonts.Missing(text) : null;
 
+    /// <summary>Forgets every shaped line.</summary>
+    public void Forget()
+    {
+        foreach (var s in _shapers.Values)
+        {
+            s.Forget();
+        }
+    }
+
     public void Dispose()
     {
         foreach (var s in _shapers.Values)

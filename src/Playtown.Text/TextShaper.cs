@@ -39,6 +39,14 @@ public sealed class TextShaper(FontChain fonts) : IDisposable
         }
     }
 
+    public void Forget()
+    {
+        lock (_lock)
+        {
+            _lines.Clear();
+        }
+    }
+
     public void Dispose() => _buffer.Dispose();
 
     private ShapedLine ShapeKept(string text, bool? rightToLeft)

@@ -13,8 +13,8 @@ namespace Playtown.Desktop.Rendering;
 internal sealed class TextDrawer : IDisposable
 {
     private readonly TextFonts _fonts;
-    private readonly TextFitter _fitter;
-    private readonly GlyphAtlas _atlas = new();
+    private TextFitter _fitter;
+    private GlyphAtlas _atlas = new();
     private readonly List<Texture2D> _pages = [];
 
     public TextDrawer(string? fontFolder)
@@ -77,7 +77,22 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>Forgets every line laid out and every glyph drawn, as a new language's first frame finds them.</summary>
+    public void Forget()
+    {
+        DropPages();
+        _fonts.Forget();
+        _fitter = new TextFitter(_fonts);
+        _atlas = new GlyphAtlas();
+    }
+
     public void Dispose()
+    {
+        DropPages();
+        _fonts.Dispose();
+    }
+
+    private void DropPages()
     {
         foreach (var t in _pages)
         {
@@ -85,7 +100,6 @@ internal sealed class TextDrawer : IDisposable
         }
 
         _pages.Clear();
-        _fonts.Dispose();
     }
 
     private unsafe Texture2D Page(int index)

@@ -3,7 +3,7 @@ using Playtown.Engine.Content;
 namespace Playtown.Engine.Text;
 
 /// <summary>
-/// The content check's look at the texts: every language's file reads, holds every id of the English one
+/// The content check's look at the texts: where the content has texts, every language's file reads, holds every id of the English one
 /// with its placeholder and the plural forms its language has, every id the content names is there, and
 /// (when the host can tell) every character of every text is in the fonts.
 /// </summary>
@@ -17,8 +17,10 @@ public static class TextCheck
     {
         ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(diagnostics);
-        var english = texts.File(Language.English);
-        foreach (var language in Language.All)
+        // Content without texts of its own (an engine sample) has nothing to translate.
+        var hasTexts = File.Exists(texts.PathOf(Language.English));
+        var english = hasTexts ? texts.File(Language.English) : PoFile.Parse(string.Empty);
+        foreach (var language in hasTexts ? Language.All : [])
         {
             var path = Path.Combine(TextLibrary.Folder, language.Code + ".po");
             if (!File.Exists(texts.PathOf(language)))
