@@ -22,10 +22,10 @@ public sealed class FittedText(float size, float pixelsPerEm, float lineHeight, 
     public TextShaper Shaper { get; } = shaper;
 
     /// <summary>The widest line in pixels.</summary>
-    public float Width => Lines.Length == 0 ? 0f : Lines.Max(l => l.Width) * PixelsPerEm;
+    public float Width { get; } = lines.Length == 0 ? 0f : lines.Max(l => l.Width) * pixelsPerEm;
 
     /// <summary>From the first line's top to the last line's bottom, in pixels.</summary>
-    public float Height => Lines.Length == 0 ? 0f : ((Lines.Length - 1) * LineHeight) + Size;
+    public float Height { get; } = lines.Length == 0 ? 0f : ((lines.Length - 1) * lineHeight) + size;
 
     public string? Missing => Lines.Select(l => l.Missing).FirstOrDefault(m => m is not null);
 
