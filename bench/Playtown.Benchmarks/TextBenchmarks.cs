@@ -28,6 +28,7 @@ public class TextBenchmarks : IDisposable
     private string _fontPath = string.Empty;
     private int[] _germanCodepoints = [];
     private TextDrawer _drawer = null!;
+    private QuadSubmitter _quads = null!;
     private Font _oldFont;
     private RenderTexture2D _target;
     private readonly RectI _area = new(0, 0, 1920, 1080);
@@ -58,6 +59,7 @@ public class TextBenchmarks : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(_area.Width, _area.Height, "text benchmark");
         _target = Raylib.LoadRenderTexture(_area.Width, _area.Height);
+        _quads = new QuadSubmitter();
         _oldFont = Raylib.LoadFontEx(_fontPath, 64, _germanCodepoints, _germanCodepoints.Length);
         Raylib.SetTextureFilter(_oldFont.Texture, TextureFilter.Bilinear);
 
@@ -101,6 +103,7 @@ public class TextBenchmarks : IDisposable
         _drawer?.Dispose();
         if (Raylib.IsWindowReady())
         {
+            _quads.Dispose();
             Raylib.UnloadFont(_oldFont);
             Raylib.UnloadRenderTexture(_target);
             Raylib.CloseWindow();
@@ -127,10 +130,14 @@ public class TextBenchmarks : IDisposable
 
     private void DrawNew(TextItem[] page)
     {
+        _quads.Begin(_area, _area.Width, _area.Height);
         foreach (var t in page)
         {
-            _drawer.Draw(t, _area);
+            _drawer.Draw(t, _quads);
         }
+
+        _quads.Flush();
+        Rlgl.DrawRenderBatchActive();
     }
 
     // The game's text before: the whole line measured and drawn by raylib, spaced a tenth of its size.

@@ -10,9 +10,10 @@ public readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int 
 /// at 37 and at 38 pixels shares its glyphs, and packed in rows into square white-with-alpha pages that the
 /// renderer uploads when they change.
 /// </summary>
-public sealed class GlyphAtlas(int pageSize = 1024)
+public sealed class GlyphAtlas(int pageSize = 512) : IDisposable
 {
     private readonly Dictionary<(SKTypeface Face, uint Glyph, float Bucket), AtlasGlyph> _glyphs = [];
+    private readonly Dictionary<(SKTypeface Face, float Bucket), SKFont> _fonts = [];
     private readonly List<Page> _pages = [];
 
     public int PageSize { get; } = pageSize;
@@ -54,16 +55,26 @@ public sealed class GlyphAtlas(int pageSize = 1024)
         return g;
     }
 
-    /// <summary>Forgets every glyph (the renderer drops its pages too).</summary>
-    public void Clear()
+    public void Dispose()
     {
+        foreach (var f in _fonts.Values)
+        {
+            f.Dispose();
+        }
+
+        _fonts.Clear();
         _glyphs.Clear();
         _pages.Clear();
     }
 
     private AtlasGlyph Draw(SKTypeface face, uint glyph, float bucket)
     {
-        using var font = new SKFont(face, bucket) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+        if (!_fonts.TryGetValue((face, bucket), out var font))
+        {
+            font = new SKFont(face, bucket) { Edging = SKFontEdging.Antialias, Subpixel = true, Hinting = SKFontHinting.None };
+            _fonts[(face, bucket)] = font;
+        }
+
         using var path = font.GetGlyphPath((ushort)glyph);
         if (path is null || path.IsEmpty)
         {

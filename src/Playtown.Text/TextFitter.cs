@@ -24,11 +24,12 @@ public sealed class TextFitter(TextFonts fonts)
     public FittedText? Fit(string text, float width, float height, float size, float minSize, string? font, bool? rightToLeft = null)
     {
         var key = new Key(text, width, height, size, minSize, font, rightToLeft);
-        if (_kept.TryGetValue(key, out var fitted))
-        {
-            return fitted;
-        }
+        return _kept.TryGetValue(key, out var fitted) ? fitted : FitNew(key, text, width, height, size, minSize, font, rightToLeft);
+    }
 
+    // Apart from the lookup, so that a text laid out already costs no closure.
+    private FittedText? FitNew(Key key, string text, float width, float height, float size, float minSize, string? font, bool? rightToLeft)
+    {
         if (Fonts.For(font) is not { } shaper)
         {
             return null;
@@ -49,7 +50,7 @@ public sealed class TextFitter(TextFonts fonts)
             var fits = lines.All(l => shaper.Measure(l, rightToLeft) * em <= width + 0.5f) && tall <= height + 0.5f;
             if (fits || s <= minSize)
             {
-                fitted = new FittedText(s, em, lineHeight, [.. lines.Select(l => shaper.Shape(l, rightToLeft))], fits, shaper);
+                var fitted = new FittedText(s, em, lineHeight, [.. lines.Select(l => shaper.Shape(l, rightToLeft))], fits, shaper);
                 _kept[key] = fitted;
                 return fitted;
             }

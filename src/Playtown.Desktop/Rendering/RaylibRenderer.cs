@@ -119,9 +119,16 @@ internal sealed class RaylibRenderer : IDisposable
         {
             if (batch.Kind == DrawBatchKind.Text)
             {
-                // Text goes through rlgl's batch: draw the quads queued before it, and the text before what follows.
-                _quads.Flush();
                 BatchCount++;
+                if (_text.HasFonts)
+                {
+                    // Glyphs are quads like the pictures', in the same order.
+                    _text.Draw(buffer.Texts[batch.Start], _quads);
+                    continue;
+                }
+
+                // The window library's own font goes through rlgl's batch: the quads queued before it first.
+                _quads.Flush();
                 DrawText(buffer.Texts[batch.Start]);
                 Rlgl.DrawRenderBatchActive();
                 continue;
@@ -135,12 +142,6 @@ internal sealed class RaylibRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(text.Text) || text.FontSize <= 0f)
         {
-            return;
-        }
-
-        if (_text.HasFonts)
-        {
-            _text.Draw(text, _area);
             return;
         }
 
