@@ -22,7 +22,7 @@ public sealed partial class CutOffSceneTests : GameTest
     {
         var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
         var text = File.ReadAllText(Path.Combine(root, ContentLibrary.ScenesFolder, "Playroom.yaml"));
-        var library = PlaytownGame.OpenContent(root, NullLogger.Instance, Path.Combine(Host.DataFolder, "pictures"));
+        var library = PlaytownGame.OpenContent(root, NullLogger.Instance, ShippedGame.PictureCache);
         var length = 0;
         var index = Runtime.Scenes.Add(new SceneEntry("Cut", scene => library.BuildSceneFromText(text[..length], "scenes/Playroom.yaml", scene)));
 
