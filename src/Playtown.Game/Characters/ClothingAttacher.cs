@@ -55,7 +55,9 @@ public abstract class ClothingAttacher : Interactable
                 continue;
             }
 
-            if (hit.SceneObject.CompareTag(GroundTag))
+            // Let go under the picture (over the open bar) touching the floor's lower edge, it would stay out of
+            // sight once the bar closes: it is looked for below, as from anywhere under the picture.
+            if (hit.SceneObject.CompareTag(GroundTag) && !IsBelowThePicture)
             {
                 ReturnColliders(near);
                 MakeRoomOn(hit);
@@ -89,8 +91,17 @@ public abstract class ClothingAttacher : Interactable
         }
 
         ReturnHits(below);
+        if (IsBelowThePicture)
+        {
+            // Nothing lies below the picture: it lands on the floor just above, as any toy does.
+            GoToGround();
+            return;
+        }
+
         NothingTookIt();
     }
+
+    private bool IsBelowThePicture => Position2D.Y < -MainScript.maxHeightFromCenter;
 
     /// <summary>
     /// Falls (or rises) to the height of the nearest object tagged "Ground" in the whole scene, measured pivot to
