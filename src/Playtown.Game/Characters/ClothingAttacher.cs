@@ -162,15 +162,8 @@ public abstract class ClothingAttacher : Interactable
     /// <summary>Neither search found a character, an area with room or ground.</summary>
     protected abstract void NothingTookIt();
 
-    /// <summary>Back where the item started: parent, position, scale, rotation, and its first drawing order in "Default".</summary>
-    protected void GoHome()
-    {
-        Transform.SetParent(initParent is { SceneObject.IsDestroyed: false } home ? home : null, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        Transform.LocalPosition = originalPosition;
-        Transform.Rotation = originalRotation;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
-    }
+    /// <summary>Back where the item started (see <see cref="Interactable.SendHome"/>), keeping whether it may be dragged.</summary>
+    protected void GoHome() => SendHome(keepDragFlag: true);
 
     /// <summary>Shows picture <paramref name="index"/> of <paramref name="pictures"/>; a missing one is logged and the picture stays.</summary>
     protected void Show(SpriteRenderer? renderer, Sprite?[] pictures, int index)
