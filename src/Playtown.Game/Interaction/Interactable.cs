@@ -82,13 +82,53 @@ public partial class Interactable : Component
     /// </summary>
     protected override bool TakesPresses => isAllowToDrag;
 
+    // Set once the home state is known: on the first frame, or earlier by KnowHomeAsBuilt.
+    private bool isHomeKnown;
+
     protected override void OnCreate()
+    {
+        if (!isCreationParentKnown)
+        {
+            TakeCreationState();
+        }
+
+        PutOnInteractableLayer();
+    }
+
+    /// <summary>
+    /// An object built hidden has no home state until it is first shown. A restore may move it first (into a
+    /// hand hidden in the bar, say): it then takes its home as the scene built it, so that going home later
+    /// takes it there and not to wherever it happened to be shown.
+    /// </summary>
+    internal void KnowHomeAsBuilt()
+    {
+        if (isCreationParentKnown || SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        TakeCreationState();
+        LearnHome();
+    }
+
+    private void TakeCreationState()
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
         creationParent = Transform.Parent;
         isCreationParentKnown = true;
-        PutOnInteractableLayer();
+    }
+
+    private void LearnHome()
+    {
+        // The home position was taken on creation, relative to the parent of that moment. An object hidden
+        // before its first frame (a dispenser's pool) can be moved elsewhere meanwhile, by a restore say; its
+        // home parent must then be that one too, or going home would put it off the picture.
+        initParent = isCreationParentKnown && creationParent != Transform.Parent && creationParent?.SceneObject.IsDestroyed != true ? creationParent : Transform.Parent;
+        originalRotation = Transform.LocalRotation;
+        initAllowToDrag = isAllowToDrag;
+        initSortingOrder = GetLowesetSortingOrder();
+        isHomeKnown = true;
     }
 
     /// <summary>Puts the object on the physics layer "InteractableObject", where the drag controller looks.</summary>
@@ -103,13 +143,11 @@ public partial class Interactable : Component
 
     protected override void OnFirstFrame()
     {
-        // The home position was taken on creation, relative to the parent of that moment. An object hidden
-        // before its first frame (a dispenser's pool) can be moved elsewhere meanwhile, by a restore say; its
-        // home parent must then be that one too, or going home would put it off the picture.
-        initParent = isCreationParentKnown && creationParent != Transform.Parent && creationParent?.SceneObject.IsDestroyed != true ? creationParent : Transform.Parent;
-        originalRotation = Transform.LocalRotation;
-        initAllowToDrag = isAllowToDrag;
-        initSortingOrder = GetLowesetSortingOrder();
+        if (!isHomeKnown)
+        {
+            LearnHome();
+        }
+
         boundsArea = MeasurePictureWidth();
         if (isLoopType)
         {
