@@ -47,6 +47,9 @@ public sealed class Family
 
     public bool IsFull => _children.Count >= MaxChildren;
 
+    /// <summary>Who plays was asked in this run already (it is asked once, as the menu first opens).</summary>
+    public bool AskedThisRun { get; set; }
+
     /// <summary>The current child's folder: saves and the album.</summary>
     public string Folder => FolderOf(Current);
 
