@@ -40,9 +40,9 @@ public sealed class ChildColumn : Component
     }
 
     /// <summary>Bound to the picture.</summary>
-    public void NextAnimal() => Change(1, 0);
+    public void NextAnimal() => Change(colour: false);
 
-    public void NextColour() => Change(0, 1);
+    public void NextColour() => Change(colour: true);
 
     public void StartAgain()
     {
@@ -79,14 +79,14 @@ public sealed class ChildColumn : Component
         }
     }
 
-    private void Change(int animal, int colour)
+    private void Change(bool colour)
     {
         if (_child is not { } child)
         {
             return;
         }
 
-        Family.Of(Runtime).ChangePicture(child.Number, child.Animal + animal, child.Colour + colour);
+        Family.Of(Runtime).NextPicture(child.Number, colour);
         _page?.Refresh();
     }
 

@@ -141,6 +141,12 @@ public sealed class FamilyTests : BuiltGameTest
     [Fact]
     public void ANewChild_NeverTakesAFolderThatHoldsFiles_NorAPictureTaken_AndTheFamilyStopsAtSix()
     {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "children"), "");
+        Assert.Null(Family.Add());
+        File.Delete(Path.Combine(Data, "children"));
+        Assert.Single(Host.Logs.Errors);
+
         var left = Path.Combine(Data, Family.FolderName, "2");
         Directory.CreateDirectory(left);
         File.WriteAllText(Path.Combine(left, "Playroom.dat"), "someone's");
@@ -156,5 +162,18 @@ public sealed class FamilyTests : BuiltGameTest
         Assert.Equal(Family.MaxChildren, Family.Children.Count);
         Assert.Equal(Family.MaxChildren, Family.Children.Select(c => c.Animal).Distinct().Count());
         Assert.Equal(Family.MaxChildren, Family.Children.Select(c => c.Colour).Distinct().Count());
+    }
+
+    [Fact]
+    public void ANewPicture_PassesOverOneAnotherChildHas()
+    {
+        var second = Family.Add()!;
+        Assert.Equal((1, 1), (second.Animal, second.Colour));
+
+        Family.NextPicture(Child.First, colour: true);
+        Family.NextPicture(Child.First, colour: false);
+
+        Assert.Equal((2, 1), (Family.Current.Animal, Family.Current.Colour));
+        Assert.Equal((2, 1), FamilyFile.Read(Path.Combine(Data, Family.FileName), Host.Log).Children[0] is var c ? (c.Animal, c.Colour) : default);
     }
 }
