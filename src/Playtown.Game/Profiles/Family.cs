@@ -129,6 +129,13 @@ public sealed class Family
             return true;
         }
 
+        var child = _children.Find(c => c.Number == number)!;
+        if (!child.IsFirst && DataFolderCheck.FolderProblem(FolderOf(child)) is { } problem)
+        {
+            _runtime.Log.LogError("Child {Number} cannot play now, so the child before goes on: the folder {Folder} cannot be used: {Problem}", number, FolderOf(child), problem);
+            return false;
+        }
+
         // What the child before made is on the disk, in its own folder, before the next child's town opens.
         SaveWriter.Of(_runtime).Flush();
         _current = number;
@@ -149,13 +156,9 @@ public sealed class Family
         var animal = Enumerable.Range(0, ChildPictures.Animals.Length).FirstOrDefault(a => _children.All(c => c.Animal != a));
         var colour = Enumerable.Range(0, ChildPictures.Colours.Length).FirstOrDefault(k => _children.All(c => c.Colour != k));
         var child = new Child(number, animal, colour);
-        try
+        if (DataFolderCheck.FolderProblem(FolderOf(child)) is { } problem)
         {
-            Directory.CreateDirectory(FolderOf(child));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _runtime.Log.LogError("A folder for a new child could not be made in {Folder}: {Reason}", DataFolder, e.Message);
+            _runtime.Log.LogError("No child was added: the folder {Folder} cannot be used: {Problem}", FolderOf(child), problem);
             return null;
         }
 

@@ -165,6 +165,21 @@ public sealed class FamilyTests : BuiltGameTest
     }
 
     [Fact]
+    public void AChildWhoseFolderCannotBeUsed_IsNotPicked_AndTheChildBeforeGoesOn()
+    {
+        var second = Family.Add()!;
+        var folder = Path.Combine(Data, Family.FolderName, "2");
+        Directory.Delete(folder);
+        File.WriteAllText(folder, "in the way");
+
+        Assert.False(Family.Pick(second.Number));
+
+        Assert.Equal(Child.First, Family.Current.Number);
+        Assert.Equal("in the way", File.ReadAllText(folder));
+        Assert.Single(Host.Logs.Errors);
+    }
+
+    [Fact]
     public void ANewPicture_PassesOverOneAnotherChildHas()
     {
         var second = Family.Add()!;
