@@ -7,7 +7,7 @@ public static class ChildTexts
 
     public const string Remove = "Remove";
 
-    public const string Sure = "Sure? Tap again";
+    public const string Sure = "Tap again";
 
-    public const string Done = "Started again";
+    public const string Done = "Done";
 }
