@@ -29,6 +29,7 @@ public sealed class FrameLoop
     public void RunFrame()
     {
         var seconds = _backend.BeginFrame(Runtime);
+        Runtime.Input.ApplyAssist();
         Runtime.Step(seconds);
         Runtime.Service<IAudioOutput>()?.Update();
         Frame.Build(Runtime);

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Playtown.Engine.Maths;
+using Playtown.Engine.Objects;
+
+namespace Playtown.Game.Access;
+
+/// <summary>What the highlight can rest on.</summary>
+internal enum AccessTargetKind
+{
+    /// <summary>A thing to pick up; a press on <see cref="AccessTarget.Point"/> takes it.</summary>
+    Take,
+
+    /// <summary>A prop that answers a tap at <see cref="AccessTarget.Point"/>.</summary>
+    Tap,
+
+    /// <summary>A button of the interface; <see cref="AccessTarget.Point"/> is in screen pixels.</summary>
+    Button,
+
+    /// <summary>A place that takes the held thing; the middle of the thing goes to <see cref="AccessTarget.Point"/>.</summary>
+    Place,
+
+    /// <summary>A spot of floor; the feet of the held thing go to <see cref="AccessTarget.Point"/>.</summary>
+    Floor,
+}
+
+/// <summary>
+/// One stop of the highlight: what it stands for, where a finger would press (or let go) to reach it, and the
+/// box the highlight is drawn round (world units, screen pixels for a button), and where it stands in the world
+/// for the arrows (a button where it shows when the list is made).
+/// </summary>
+internal readonly record struct AccessTarget(AccessTargetKind Kind, SceneObject Object, Vector2 Point, Bounds Box, Vector2 Nav)
+{
+    public bool IsOnScreen => Kind == AccessTargetKind.Button;
+}
