@@ -86,10 +86,18 @@ public sealed class AccessPlay : Component
     /// <summary>Whether a thing is held by this play (and not by a finger).</summary>
     public bool IsHolding => _phase is Phase.Holding or Phase.Placing;
 
+    /// <summary>Nothing is under way: the highlight waits for the next key.</summary>
+    internal bool IsIdle => _phase == Phase.Browse && !_wantsAct;
+
     /// <summary>What the highlight rests on now, if it shows.</summary>
     internal AccessTarget? Current => _shown && _index >= 0 && _index < _targets.Stops.Count ? _targets.Stops[_index] : null;
 
     internal AccessTargets Targets => _targets;
+
+    /// <summary>Where (world units) and with the view where (its x) the pointer last went down, and last came up.</summary>
+    internal (Vector2 World, float ViewX) LastPress { get; private set; }
+
+    internal (Vector2 World, float ViewX) LastLetGo { get; private set; }
 
     /// <summary>Where the gamepad's hand is (world units).</summary>
     internal Vector2 Hand => _hand;
@@ -434,6 +442,7 @@ public sealed class AccessPlay : Component
         var screen = stop.IsOnScreen ? stop.Point : ToScreen(camera, stop.Point);
         Runtime.Input.Assist.Press(screen);
         _pointer = stop.IsOnScreen ? ToWorld(camera, screen) : stop.Point;
+        LastPress = (_pointer, camera.Transform.Position.X);
         _phase = stop.Kind == AccessTargetKind.Take ? Phase.Taking : Phase.Tapping;
         _since = 0;
     }
@@ -475,6 +484,7 @@ public sealed class AccessPlay : Component
         {
             // The last move has reached the thing: it is let go here, as a drag ends.
             assist.Release();
+            LastLetGo = (_pointer, camera.Transform.Position.X);
             Settle();
             return;
         }

@@ -25,10 +25,11 @@ internal enum AccessTargetKind
 
 /// <summary>
 /// One stop of the highlight: what it stands for, where a finger would press (or let go) to reach it, and the
-/// box the highlight is drawn round (world units, screen pixels for a button), and where it stands in the world
-/// for the arrows (a button where it shows when the list is made).
+/// box the highlight is drawn round (world units, screen pixels for a button), where it stands in the world for
+/// the arrows (a button where it shows when the list is made), and whether it moves with the view (a button, a
+/// person in the character bar).
 /// </summary>
-internal readonly record struct AccessTarget(AccessTargetKind Kind, SceneObject Object, Vector2 Point, Bounds Box, Vector2 Nav)
+internal readonly record struct AccessTarget(AccessTargetKind Kind, SceneObject Object, Vector2 Point, Bounds Box, Vector2 Nav, bool MovesWithView = false)
 {
     public bool IsOnScreen => Kind == AccessTargetKind.Button;
 }

@@ -75,7 +75,7 @@ internal sealed class AccessTargets
             {
                 if (PressPoint(runtime, camera, body.WorldBounds, obj, Reaches.Take) is { } at)
                 {
-                    Add(AccessTargetKind.Take, obj, at, item.PictureBounds() ?? body.WorldBounds);
+                    Add(AccessTargetKind.Take, obj, at, item.PictureBounds() ?? body.WorldBounds, camera);
                 }
 
                 continue;
@@ -88,7 +88,7 @@ internal sealed class AccessTargets
             {
                 if (PressPoint(runtime, camera, own, obj, Reaches.OwnBox) is { } at)
                 {
-                    Add(AccessTargetKind.Tap, obj, at, own);
+                    Add(AccessTargetKind.Tap, obj, at, own, camera);
                 }
 
                 continue;
@@ -96,7 +96,7 @@ internal sealed class AccessTargets
 
             if (PointerRouter.TakesPresses(obj) && obj.Get<Collider2D>() is { Enabled: true } c && PressPoint(runtime, camera, c.WorldBounds, obj, Reaches.Router) is { } p)
             {
-                Add(AccessTargetKind.Tap, obj, p, c.WorldBounds);
+                Add(AccessTargetKind.Tap, obj, p, c.WorldBounds, camera);
             }
         }
 
@@ -121,9 +121,9 @@ internal sealed class AccessTargets
         foreach (var place in _places)
         {
             var box = place.WorldBounds;
-            if (Aim(box) is { } aim && aim.Y >= view.Y && aim.Y <= view.W)
+            if (Aim(box, view.Y, view.W) is { } aim)
             {
-                Add(AccessTargetKind.Place, place.SceneObject, aim, box);
+                Add(AccessTargetKind.Place, place.SceneObject, aim, box, camera);
             }
         }
 
@@ -148,7 +148,7 @@ internal sealed class AccessTargets
                 var spot = new Bounds(new Vector3(x, y, 0f) + fromFeet, picture.Size);
                 if (!InAPlace(new Vector2(spot.Center.X, spot.Center.Y)))
                 {
-                    Add(AccessTargetKind.Floor, ground, new Vector2(x, y), spot);
+                    Add(AccessTargetKind.Floor, ground, new Vector2(x, y), spot, camera);
                 }
             }
         }
@@ -163,8 +163,8 @@ internal sealed class AccessTargets
         Router,
     }
 
-    private void Add(AccessTargetKind kind, SceneObject obj, Vector2 point, Bounds box) =>
-        _stops.Add(new AccessTarget(kind, obj, point, box, point));
+    private void Add(AccessTargetKind kind, SceneObject obj, Vector2 point, Bounds box, Camera camera) =>
+        _stops.Add(new AccessTarget(kind, obj, point, box, point, obj.Transform.IsChildOf(camera.Transform)));
 
     private void AddButton(Runtime runtime, Camera camera, SceneObject obj, RectF rect)
     {
@@ -176,7 +176,7 @@ internal sealed class AccessTargets
 
         var box = Bounds.FromMinMax(new Vector3(rect.X, rect.Y, 0f), new Vector3(rect.XMax, rect.YMax, 0f));
         var world = camera.ScreenToWorld(new Vector3(rect.Center, 0f));
-        _stops.Add(new AccessTarget(AccessTargetKind.Button, obj, rect.Center, box, new Vector2(world.X, world.Y)));
+        _stops.Add(new AccessTarget(AccessTargetKind.Button, obj, rect.Center, box, new Vector2(world.X, world.Y), MovesWithView: true));
     }
 
     /// <summary>A spot of <paramref name="box"/> within the view's height where a press reaches <paramref name="obj"/>, or none.</summary>
@@ -194,7 +194,8 @@ internal sealed class AccessTargets
 
             var s = camera.WorldToScreen(new Vector3(p, 0f));
             var screen = new Vector2(s.X, s.Y);
-            if (MainScript.IsOverInterface(runtime, screen))
+            // A button holding the selection lets go of it at the next press, so only what lies over the spot counts.
+            if (runtime.Service<IInterfaceHitTest>()?.IsPointerOverElement(screen) == true)
             {
                 continue;
             }
@@ -214,12 +215,22 @@ internal sealed class AccessTargets
         return null;
     }
 
-    /// <summary>The spot of a place nearest its middle that no other place of the held thing covers; its middle if there is none.</summary>
-    private Vector2? Aim(Bounds box)
+    /// <summary>
+    /// The spot of a place nearest its middle, within the view's height, that no other place of the held thing
+    /// covers; else the nearest within the view's height; none when the place is out of sight.
+    /// </summary>
+    private Vector2? Aim(Bounds box, float bottom, float top)
     {
+        Vector2? seen = null;
         foreach (var t in s_tries)
         {
             var p = new Vector2(box.Min.X + (t.X * box.Size.X), box.Min.Y + (t.Y * box.Size.Y));
+            if (p.Y < bottom || p.Y > top)
+            {
+                continue;
+            }
+
+            seen ??= p;
             var others = 0;
             foreach (var place in _places)
             {
@@ -235,7 +246,7 @@ internal sealed class AccessTargets
             }
         }
 
-        return new Vector2(box.Center.X, box.Center.Y);
+        return seen;
     }
 
     private bool InAPlace(Vector2 p)

@@ -63,10 +63,13 @@ internal static class SpatialNavigation
     // Stops this close side by side make one column, read from the top.
     private const float ColumnWidth = 1f;
 
-    /// <summary>Left to right through the place in columns, each from the top; the interface's buttons last.</summary>
+    /// <summary>
+    /// Left to right through the place in columns, each from the top; then, the same way, what moves with the
+    /// view (the character bar's people, the interface's buttons), so that the order holds while the view pans.
+    /// </summary>
     public static readonly IComparer<AccessTarget> ReadingOrder = Comparer<AccessTarget>.Create((a, b) =>
     {
-        var c = a.IsOnScreen.CompareTo(b.IsOnScreen);
+        var c = a.MovesWithView.CompareTo(b.MovesWithView);
         if (c == 0)
         {
             c = MathF.Floor(a.Nav.X / ColumnWidth).CompareTo(MathF.Floor(b.Nav.X / ColumnWidth));
