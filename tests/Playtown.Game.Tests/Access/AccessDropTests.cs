@@ -84,7 +84,7 @@ public sealed class AccessDropTests
             var runtime = host.Runtime;
             runtime.Preferences.SetInt(AccessSettings.KeyboardKey, way == Way.Keyboard ? 1 : 0);
             runtime.Preferences.SetInt(AccessSettings.ScanningKey, way == Way.Scanning ? 1 : 0);
-            runtime.Preferences.SetInt(AccessSettings.ScanMillisecondsKey, 500);
+            runtime.Preferences.SetInt(AccessSettings.ScanSpeedKey, Array.IndexOf(AccessSettings.ScanSpeeds, 1f));
             runtime.Preferences.SetInt(AccessSettings.GamepadKey, way == Way.Gamepad ? 1 : 0);
             var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
             var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
@@ -173,7 +173,7 @@ public sealed class AccessDropTests
 
                 break;
             case Way.Scanning:
-                Wait(host, There, seconds: 0.6f * (access.Targets.Stops.Count + 2));
+                Wait(host, There, seconds: 1.1f * (access.Targets.Stops.Count + 2));
                 break;
             default:
                 // The stick pushed towards the stop, until the hand snaps to it; a first push shows the hand.
