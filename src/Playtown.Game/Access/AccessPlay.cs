@@ -13,7 +13,7 @@ namespace Playtown.Game.Access;
 /// is a tap and a placing is a drag let go over the place, through the same drop resolution and into the same
 /// save. With a thing held, the stops are the places its own drop would take it to, and floor.
 /// </summary>
-public sealed class AccessPlay : Component
+internal sealed class AccessPlay : Component
 {
     // A press shorter than this is a switch press; holding it this long pauses (or goes on with) the scan.
     private const float LongPressSeconds = 1f;

@@ -51,6 +51,9 @@ public sealed class AccessDropTests
             }
         }
 
+        // A switch has no back key: its scan passes the place the thing came from instead.
+        data.Add("a toy put back with the back key", "back Ball", Way.Keyboard);
+        data.Add("a person put back into the bar with the back key", "bar; back Leo", Way.Gamepad);
         return data;
     }
 
@@ -65,7 +68,11 @@ public sealed class AccessDropTests
 
         Assert.True(kind.Length > 0);
         Assert.All(landings, l => Assert.True(l.Landed, l.Where));
-        Assert.NotEqual(untouched, accessed);
+        if (script.Contains("move", StringComparison.Ordinal))
+        {
+            Assert.NotEqual(untouched, accessed);
+        }
+
         Assert.Equal(dragged, accessed);
     }
 
@@ -107,16 +114,27 @@ public sealed class AccessDropTests
                 if (way is { } how)
                 {
                     var thing = runtime.Find(w[1])!;
+                    var home = thing.Transform.Parent;
                     Reach(host, access!, how, s => s.Object == thing, $"{w[1]}");
-                    Act(host, access!, how);
+                    Act(host, how);
                     Assert.True(Wait(host, () => access!.IsHolding), $"{w[1]} was not taken");
-                    Reach(host, access!, how, Wanted(w), string.Join(' ', w[2..]));
-                    var shown = access!.Current!.Value;
-                    Act(host, access!, how);
+                    AccessTarget? shown = null;
+                    if (w[0] == "back")
+                    {
+                        host.PressKey(Key.Back);
+                        host.Step();
+                    }
+                    else
+                    {
+                        Reach(host, access!, how, Wanted(w), string.Join(' ', w[2..]));
+                        shown = access!.Current!.Value;
+                        Act(host, how);
+                    }
+
                     Assert.True(Wait(host, () => access!.IsIdle), $"{w[1]} was not put down");
                     host.StepSeconds(0.6f);
-                    gestures.Add(new Gesture(access.LastPress.World, access.LastPress.ViewX, access.LastLetGo.World, access.LastLetGo.ViewX));
-                    landings.Add(Landed(thing.Get<Interactable>()!, shown));
+                    gestures.Add(new Gesture(access!.LastPress.World, access.LastPress.ViewX, access.LastLetGo.World, access.LastLetGo.ViewX));
+                    landings.Add(shown is { } s ? Landed(thing.Get<Interactable>()!, s) : (thing.Transform.Parent == home, $"{w[1]} back under {thing.Transform.Parent?.SceneObject.Name}"));
                 }
                 else
                 {
@@ -201,7 +219,7 @@ public sealed class AccessDropTests
         Assert.True(There(), $"the highlight never came to {what} ({way}); the stops: {names}");
     }
 
-    private static void Act(HeadlessHost host, AccessPlay access, Way way)
+    private static void Act(HeadlessHost host, Way way)
     {
         var key = way switch
         {
@@ -211,7 +229,6 @@ public sealed class AccessDropTests
         };
         host.PressKey(key);
         host.Step();
-        _ = access;
     }
 
     private static bool Wait(HeadlessHost host, Func<bool> done, float seconds = 3f)
