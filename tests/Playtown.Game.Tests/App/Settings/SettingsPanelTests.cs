@@ -1,6 +1,6 @@
-using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
 using Playtown.Game.App;
 using Playtown.Game.App.Settings;
 using Playtown.Game.Interaction;
