@@ -1,6 +1,7 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
 
