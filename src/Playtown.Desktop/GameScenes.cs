@@ -40,6 +40,56 @@ internal static class GameScenes
             : null;
     }
 
+    /// <summary>The build list's names as the game will have them (the demo scene last when the list lacks it), read without opening the content.</summary>
+    public static IReadOnlyList<string> ListedNames(string? contentRoot = null)
+    {
+        var names = new List<string>();
+        var root = contentRoot ?? ContentLibrary.FindRoot();
+        var file = root is null ? null : Path.Combine(root, ContentLibrary.ScenesFolder, BuildList.FileName);
+        if (file is not null && File.Exists(file))
+        {
+            names.AddRange(BuildList.Parse(File.ReadAllText(file), file, new ContentDiagnostics(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance)));
+        }
+
+        if (!names.Contains(DemoScene.Name))
+        {
+            names.Add(DemoScene.Name);
+        }
+
+        return names;
+    }
+
+    /// <summary>
+    /// The play scenes among <paramref name="names"/>, told without building them: a play scene's file holds the
+    /// game's scene script. Good for naming them in a message; the soak itself finds them by loading each.
+    /// </summary>
+    public static IReadOnlyList<string> PlaySceneNames(IReadOnlyList<string> names, string? contentRoot = null)
+    {
+        var root = contentRoot ?? ContentLibrary.FindRoot();
+        if (root is null)
+        {
+            return [];
+        }
+
+        return [.. names.Where(name =>
+        {
+            var file = Path.Combine(root, ContentLibrary.ScenesFolder, name + ".yaml");
+            return File.Exists(file) && File.ReadAllText(file).Contains($"- {nameof(Game.Interaction.MainScript)}:", StringComparison.Ordinal);
+        })];
+    }
+
+    /// <summary>Null when <paramref name="scene"/> names an entry of <paramref name="names"/> (by name, or by index); else the line that says which there are.</summary>
+    public static string? UnknownScene(string option, string? scene, IReadOnlyList<string> names)
+    {
+        if (scene is null || names.Contains(scene)
+            || (int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index) && index < names.Count))
+        {
+            return null;
+        }
+
+        return $"{option}: there is no scene '{scene}'; the scenes are {string.Join(", ", names.Select((n, i) => $"{i} {n}"))}";
+    }
+
     /// <summary>The build index named by <paramref name="scene"/> (a name or an index); entry 0 when it names none, with a log line.</summary>
     public static int StartIndex(Runtime runtime, string? scene)
     {

@@ -87,6 +87,8 @@ internal sealed class GameStart : IDisposable
         var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
         factory.AddProvider(file);
         var start = new GameStart(factory, file, factory.CreateLogger("Playtown"));
+        RaylibLog.Install();
+        RaylibLog.RouteTo(start.Log);
         try
         {
             start.Build(options, paths, screen, pictureScale);
@@ -136,6 +138,7 @@ internal sealed class GameStart : IDisposable
     public void Dispose()
     {
         Audio?.Dispose();
+        RaylibLog.RouteTo(null);
         _file.Dispose();
         _logs.Dispose();
     }

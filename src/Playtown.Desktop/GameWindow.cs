@@ -31,6 +31,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window; the command line has made sure the display opens. False when it did not open.</summary>
     public bool Open()
     {
+        Logging.RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");

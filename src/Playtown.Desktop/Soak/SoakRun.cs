@@ -87,12 +87,18 @@ internal sealed class SoakRun : IDisposable
     internal bool Start()
     {
         StartGame();
-        FindPlayScenes();
+        _playScenes.AddRange(FindPlayScenes(_options.Scenes));
 
         // The look-around made what the first scenes make for the whole process (the ads); the game the child
         // plays starts in a play scene without them, as one started with --scene does.
         StopGame();
         StartGame();
+        if (NotAPlayScene() is { } refusal)
+        {
+            _result.Refusal = refusal;
+            return false;
+        }
+
         if (_playScenes.Count == 0)
         {
             _result.Difference = "no play scene to soak";
@@ -416,12 +422,30 @@ internal sealed class SoakRun : IDisposable
     }
 
     // A play scene has a touch dispatcher; the others (start-up, loading, menus) lead elsewhere by themselves.
-    private void FindPlayScenes()
+    internal static string NotAPlaySceneLine(string scene, IEnumerable<string> playScenes) =>
+        $"--scene: '{scene}' is not a play scene; the play scenes are {string.Join(", ", playScenes)}";
+
+    /// <summary>Null when every scene asked for is a play scene; else which is not, and which are.</summary>
+    private string? NotAPlayScene()
     {
+        var playing = _playScenes.Select(SceneNameOf).ToList();
+        if (_options.Scenes.FirstOrDefault(s => !playing.Contains(s, StringComparer.OrdinalIgnoreCase)) is not { } other)
+        {
+            return null;
+        }
+
+        // The look-around kept to the scenes asked for; the list names all the play scenes there are.
+        return NotAPlaySceneLine(other, FindPlayScenes([]).Select(SceneNameOf));
+    }
+
+    /// <summary>The build indexes of the play scenes, of those named in <paramref name="only"/> when it names any.</summary>
+    private List<int> FindPlayScenes(IReadOnlyList<string> only)
+    {
+        var found = new List<int>();
         var list = _host.Runtime.Scenes.BuildList;
         for (var i = 0; i < list.Count; i++)
         {
-            if (_options.Scenes.Count > 0 && !_options.Scenes.Contains(list[i].Name, StringComparer.OrdinalIgnoreCase))
+            if (only.Count > 0 && !only.Contains(list[i].Name, StringComparer.OrdinalIgnoreCase))
             {
                 continue;
             }
@@ -431,7 +455,7 @@ internal sealed class SoakRun : IDisposable
             ReleaseMemory();
             if (MainScript.instance is { IsDestroyed: false } dispatcher && dispatcher.SceneObject.Scene.Name == list[i].Name)
             {
-                _playScenes.Add(i);
+                found.Add(i);
                 if (StateSaverAndLoader.instance is not { IsDestroyed: false })
                 {
                     _result.WithoutSaver.Add(list[i].Name);
@@ -441,5 +465,6 @@ internal sealed class SoakRun : IDisposable
 
         // The look-around left first-visit saves nowhere, but its errors count.
         _errorsSeen = 0;
+        return found;
     }
 }
