@@ -14,7 +14,7 @@ namespace Playtown.Game.Access;
 /// is a tap and a placing is a drag let go over the place, through the same drop resolution and into the same
 /// save. With a thing held, the stops are the places its own drop would take it to, and floor.
 /// </summary>
-internal sealed class AccessPlay : Component
+public sealed class AccessPlay : Component
 {
     // A press shorter than this is a switch press; holding it this long pauses (or goes on with) the scan.
     private const float LongPressSeconds = 1f;
@@ -119,6 +119,13 @@ internal sealed class AccessPlay : Component
     protected override void OnActivate()
     {
         _settings = AccessSettings.Read(Runtime);
+        if (!_settings.AnyOn)
+        {
+            // Placed in a scene for a child who plays with the mouse: it costs nothing.
+            Enabled = false;
+            return;
+        }
+
         _phase = Phase.Browse;
         _index = -1;
         _shown = _settings.Scanning;

@@ -65,9 +65,9 @@ internal sealed class AccessTargets
                 continue;
             }
 
-            if (obj.Get<Button>() is { IsActiveAndEnabled: true, Interactable: true } && obj.Get<InterfaceRect>() is { } rect)
+            if (obj.Get<Button>() is { IsActiveAndEnabled: true, Interactable: true } button && obj.Get<InterfaceRect>() is { } rect)
             {
-                AddButton(runtime, camera, obj, rect.ScreenRect);
+                AddButton(runtime, camera, button, rect.ScreenRect);
                 continue;
             }
 
@@ -166,17 +166,24 @@ internal sealed class AccessTargets
     private void Add(AccessTargetKind kind, SceneObject obj, Vector2 point, Bounds box, Camera camera) =>
         _stops.Add(new AccessTarget(kind, obj, point, box, point, obj.Transform.IsChildOf(camera.Transform)));
 
-    private void AddButton(Runtime runtime, Camera camera, SceneObject obj, RectF rect)
+    /// <summary>A button, with the spot nearest its middle where a press reaches it (not a popup drawn over it).</summary>
+    private void AddButton(Runtime runtime, Camera camera, Button button, RectF rect)
     {
         var screen = runtime.Screen;
-        if (rect.Width <= 0f || rect.Height <= 0f || rect.XMax < 0f || rect.X > screen.Width || rect.YMax < 0f || rect.Y > screen.Height)
+        var ui = runtime.System<InterfaceSystem>();
+        foreach (var t in s_tries)
         {
+            var p = new Vector2(rect.X + (t.X * rect.Width), rect.Y + (t.Y * rect.Height));
+            if (p.X < 0f || p.X > screen.Width || p.Y < 0f || p.Y > screen.Height || ui.ButtonAt(p) != button)
+            {
+                continue;
+            }
+
+            var box = Bounds.FromMinMax(new Vector3(rect.X, rect.Y, 0f), new Vector3(rect.XMax, rect.YMax, 0f));
+            var world = camera.ScreenToWorld(new Vector3(p, 0f));
+            _stops.Add(new AccessTarget(AccessTargetKind.Button, button.SceneObject, p, box, new Vector2(world.X, world.Y), MovesWithView: true));
             return;
         }
-
-        var box = Bounds.FromMinMax(new Vector3(rect.X, rect.Y, 0f), new Vector3(rect.XMax, rect.YMax, 0f));
-        var world = camera.ScreenToWorld(new Vector3(rect.Center, 0f));
-        _stops.Add(new AccessTarget(AccessTargetKind.Button, obj, rect.Center, box, new Vector2(world.X, world.Y), MovesWithView: true));
     }
 
     /// <summary>A spot of <paramref name="box"/> within the view's height where a press reaches <paramref name="obj"/>, or none.</summary>

@@ -88,6 +88,33 @@ public sealed class AccessReachTests(ITestOutputHelper output) : BuiltGameTest
         Assert.True(unreached.Count == 0, $"{scene}: the arrows never lead to " + string.Join("; ", unreached));
     }
 
+    [Fact]
+    public void TheMenu_LeadsIntoPlay_WithTheKeyboard()
+    {
+        var access = OpenWithTheKeyboard("MainMenu");
+        Host.PressKey(Key.Tab);
+        Host.Step();
+        for (var i = 0; i <= access.Targets.Stops.Count && access.Current?.Object.Name != "PlayButton"; i++)
+        {
+            Host.PressKey(Key.Tab);
+            Host.Step();
+        }
+
+        Assert.Equal("PlayButton", access.Current?.Object.Name);
+        Host.PressKey(Key.Enter);
+        Host.StepSeconds(3f);
+        Assert.NotEqual("MainMenu", Active);
+    }
+
+    [Fact]
+    public void WithEverythingOff_NothingOfItRuns()
+    {
+        Open("MainMenu");
+        Assert.All(Runtime.FindAllComponents<AccessPlay>(includeInactive: true), a => Assert.False(a.Enabled));
+        Open("Playroom");
+        Assert.Empty(Runtime.FindAllComponents<AccessPlay>(includeInactive: true));
+    }
+
     private AccessPlay OpenWithTheKeyboard(string scene)
     {
         Runtime.Preferences.SetInt(AccessSettings.KeyboardKey, 1);
