@@ -60,7 +60,7 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(FontFolder());
+        using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null);
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 
@@ -100,12 +100,6 @@ internal sealed class GameWindow
     {
         var monitor = Raylib.GetCurrentMonitor();
         return PictureScale(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-    }
-
-    private static string? FontFolder()
-    {
-        var content = Engine.Content.ContentLibrary.FindRoot();
-        return content is null ? null : Path.Combine(content, "fonts");
     }
 
     private RectI UpdateScreen()
@@ -196,7 +190,7 @@ internal sealed class GameWindow
                 _engineTime.Start();
             }
 
-            return measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            return measuring ? CaptureFrameSeconds : Raylib.GetFrameTime();
         }
 
         public void Present(FrameDraw frame)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Input;
@@ -9,7 +8,6 @@ using Playtown.Game.Access;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
 using Playtown.Game.Tests.Interaction;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Access;
 
@@ -20,8 +18,6 @@ namespace Playtown.Game.Tests.Access;
 /// </summary>
 public sealed class AccessDropTests
 {
-    private static readonly string s_pictures = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures");
-
     public enum Way
     {
         Keyboard,
@@ -87,14 +83,13 @@ public sealed class AccessDropTests
         GameTest.ResetStatics();
         try
         {
-            using var host = new HeadlessHost();
+            using var host = ShippedGame.Start();
             var runtime = host.Runtime;
             runtime.Preferences.SetInt(AccessSettings.KeyboardKey, way == Way.Keyboard ? 1 : 0);
             runtime.Preferences.SetInt(AccessSettings.ScanningKey, way == Way.Scanning ? 1 : 0);
             runtime.Preferences.SetInt(AccessSettings.ScanSpeedKey, Array.IndexOf(AccessSettings.ScanSpeeds, 1f));
             runtime.Preferences.SetInt(AccessSettings.GamepadKey, way == Way.Gamepad ? 1 : 0);
-            var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-            var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
+            var library = ShippedGame.Content(host);
             runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
             host.StepSeconds(1f);
             var camera = Camera.Main(runtime)!;
