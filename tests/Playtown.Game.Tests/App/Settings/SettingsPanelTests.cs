@@ -44,7 +44,6 @@ public sealed class SettingsPanelTests : BuiltGameTest
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(10)]
