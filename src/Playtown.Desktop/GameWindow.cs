@@ -60,7 +60,7 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(FontFolder());
+        using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null);
         if (renderer.Fonts.HasFonts)
         {
             _runtime.SetService<Engine.Text.ITextMeasure>(renderer.Fonts);
@@ -104,12 +104,6 @@ internal sealed class GameWindow
     {
         var monitor = Raylib.GetCurrentMonitor();
         return PictureScale(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-    }
-
-    private static string? FontFolder()
-    {
-        var content = Engine.Content.ContentLibrary.FindRoot();
-        return content is null ? null : Path.Combine(content, "fonts");
     }
 
     private RectI UpdateScreen()
@@ -200,7 +194,7 @@ internal sealed class GameWindow
                 _engineTime.Start();
             }
 
-            return measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            return measuring ? CaptureFrameSeconds : Raylib.GetFrameTime();
         }
 
         public void Present(FrameDraw frame)

@@ -40,7 +40,7 @@ internal static class ContentCommand
             return Usage.Refuse(parse, errors, $"--out: {place}");
         }
 
-        var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Rasterizer = new SvgRasterizer() });
+        var library = Game.PlaytownGame.OpenContent(folder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, pictureCache: null);
         var wanted = names.Length > 0 ? names : library.Pictures.Names;
         if (wanted.Count == 0)
         {
@@ -96,19 +96,16 @@ internal static class ContentCommand
         var scratch = Path.Combine(Path.GetTempPath(), "playtown-content-check-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch), Definition = Game.PlaytownGame.Definition });
-            var cache = DataPaths.Resolve(null, quiet).CacheFolder;
+            var runtime = Game.PlaytownGame.Start(
+                new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch) },
+                new Game.StartOptions { ContentRoot = folder, PictureCache = DataPaths.Resolve(null, quiet).CacheFolder });
             using var fonts = new Text.TextFonts(Path.Combine(folder, "fonts"));
-            var library = new ContentLibrary(new ContentOptions
+            if (fonts.HasFonts)
             {
-                Root = folder,
-                Definition = Game.PlaytownGame.Definition,
-                Log = quiet,
-                CacheFolder = cache,
-                Rasterizer = new SvgRasterizer(),
-                MissingGlyph = fonts.HasFonts ? text => fonts.Missing(text) : null,
-            });
-            var result = ContentCheck.Run(library, runtime);
+                runtime.SetService<Engine.Text.ITextMeasure>(fonts);
+            }
+
+            var result = ContentCheck.Run(runtime.Service<ContentLibrary>()!, runtime);
             foreach (var e in result.Errors)
             {
                 errors.WriteLine(e.ToString());

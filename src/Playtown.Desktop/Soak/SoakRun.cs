@@ -4,6 +4,7 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Storage;
 using Playtown.Engine.Tweening;
 using Playtown.Game;
 using Playtown.Game.App;
@@ -369,13 +370,11 @@ internal sealed class SoakRun : IDisposable
     {
         // A new process: no singleton, subscriber or remembered value of the game before it.
         GameStatics.Reset();
-        _host = new HeadlessHost(_options.Seed, dataFolder: _folder, definition: PlaytownGame.Definition);
-        _contentLog.Target = _host.Logs;
-
         // The content is the same for every game of the run, as a second process would read it from the disk
         // cache: it is opened once, and only the first game pays for drawing the pictures.
-        _content ??= GameScenes.OpenContent(_contentLog, PlaytownGame.Definition, _host.Runtime.Paths.CacheFolder);
-        GameScenes.Register(_host.Runtime, new GameOptions(), library: _content);
+        _content ??= PlaytownGame.OpenContent(null, _contentLog, DataPaths.Portable(_folder).CacheFolder);
+        _host = PlaytownGame.Headless(new StartOptions { Content = _content, Reachability = NetworkReachability.None }, _options.Seed, _folder);
+        _contentLog.Target = _host.Logs;
         _child = new SoakChild(_host, _random);
         _errorsSeen = 0;
     }

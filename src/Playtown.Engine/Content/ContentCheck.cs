@@ -54,7 +54,8 @@ public static class ContentCheck
             rule.Check(built, library.Diagnostics);
         }
 
-        Text.TextCheck.Run(library.Texts, UsedTextIds(built), library.Diagnostics, library.Options.MissingGlyph);
+        var fonts = runtime.Service<Text.ITextMeasure>();
+        Text.TextCheck.Run(library.Texts, UsedTextIds(built), library.Diagnostics, fonts is null ? null : text => fonts.Missing(text));
         library.Pictures.LoadAll();
         library.Sounds.LoadAll();
         library.Clips.LoadAll();

@@ -24,9 +24,6 @@ public sealed class ContentOptions
     /// <summary>The game the content belongs to: the assemblies of its components and its build list.</summary>
     public GameDefinition? Definition { get; init; }
 
-    /// <summary>The host's fonts: the first character of a text they cannot show, or null; the check of the texts asks it.</summary>
-    public Func<string, string?>? MissingGlyph { get; init; }
-
     /// <summary>Component kinds scenes may name; by default the engine's and those of the definition's assemblies.</summary>
     public ComponentCatalog? Components { get; init; }
 }
