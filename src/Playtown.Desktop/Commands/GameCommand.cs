@@ -31,11 +31,6 @@ internal static class GameCommand
         {
             width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, next, frameTimes, loadLate,
         };
-        foreach (var number in new[] { width, height, frames })
-        {
-            OptionRules.WholeNumber(number);
-        }
-
         OptionRules.WholeNumber(benchSprites, 1, 1_000_000);
         OptionRules.NoEmptyValues(root);
 
