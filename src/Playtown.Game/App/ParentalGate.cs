@@ -25,7 +25,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
     /// <summary>The question's id; "{0}" in it is the number in words ("number.1" to "number.9").</summary>
     public const string QuestionId = "gate.question";
 
-    private static ParentalGate? s_open;
+    private static readonly RuntimeLocal<ParentalGate?> s_open = new();
 
     public TextLabel? question;
 
@@ -47,7 +47,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
     /// <summary>The answer button, for tests and for whoever draws hints.</summary>
     public int AnswerIndex => _answer;
 
-    public static bool IsOpen => s_open is { IsDestroyed: false, _closed: false };
+    public static bool IsOpen => s_open.Value is { IsDestroyed: false, _closed: false };
 
     /// <summary>
     /// Shows the gate over the current scene and runs <paramref name="onPassed"/> once a grown-up has passed it,
@@ -156,7 +156,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
 
     private void Begin(Action onPassed, Action? onCancelled)
     {
-        s_open = this;
+        s_open.Value = this;
         _onPassed = onPassed;
         _onCancelled = onCancelled;
         var n = arrayOfAnswerButtons.Length;
@@ -209,9 +209,9 @@ public sealed class ParentalGate : Component, IClosedByBackKey
         }
 
         _closed = true;
-        if (s_open == this)
+        if (s_open.Value == this)
         {
-            s_open = null;
+            s_open.Value = null;
         }
 
         var then = passed ? _onPassed : _onCancelled;
