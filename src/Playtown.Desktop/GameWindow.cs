@@ -18,6 +18,7 @@ internal sealed class GameWindow
 {
     public const float GameAspect = 16f / 9f;
     private const float CaptureFrameSeconds = 1f / 60f;
+    private const double CapFrameSeconds = 1.0 / 60.0;
 
     private readonly GameOptions _options;
     private Runtime _runtime = null!;
@@ -42,7 +43,8 @@ internal sealed class GameWindow
 
         // Escape is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Measuring ? 0 : 60);
+        // The frame loop keeps the 60 fps cap itself: frames it does not draw wait as well.
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -167,7 +169,12 @@ internal sealed class GameWindow
         private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
         private TimeSpan _measureFrom = TimeSpan.Zero;
         private TimeSpan _cpuFrom = TimeSpan.Zero;
+        private readonly ShownFrame _shown = new();
         private RectI _area;
+        private RectI _shownArea;
+        private System.Numerics.Vector2 _lastPointer;
+        private bool _focused = true;
+        private double _frameStart;
         private int _frames;
         private bool _done;
 
@@ -194,18 +201,30 @@ internal sealed class GameWindow
                 _engineTime.Start();
             }
 
-            return measuring ? CaptureFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            var now = _clock.Elapsed.TotalSeconds;
+            var seconds = now - _frameStart;
+            _frameStart = now;
+            return measuring ? CaptureFrameSeconds : Math.Clamp((float)seconds, 0f, 0.1f);
         }
 
         public void Present(FrameDraw frame)
         {
             _engineTime.Stop();
+            var options = window._options;
+            var last = options.Frames > 0 && _frames + 1 >= options.Frames;
+            if (!measuring && !last && !ShouldDraw(frame))
+            {
+                // Nothing new to show: the screen keeps the last frame; the input is read as the drawing would.
+                Raylib.PollInputEvents();
+                _frames++;
+                WaitForCap();
+                return;
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw(frame, _area);
             capture.TakeIfAsked();
             _frames++;
-            var options = window._options;
-            var last = options.Frames > 0 && _frames >= options.Frames;
             if (last && options.Screenshot is { } file)
             {
                 ExitCode = window.SaveScreenshot(file) ? 0 : 1;
@@ -219,7 +238,37 @@ internal sealed class GameWindow
                 _cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
             }
 
+            _shown.Remember(frame);
+            _shownArea = _area;
             _done = last;
+            if (!measuring)
+            {
+                WaitForCap();
+            }
+        }
+
+        /// <summary>Frames drawn and frames the screen kept, for the idle measure.</summary>
+        public DrawPacing Pacing { get; } = new();
+
+        private bool ShouldDraw(FrameDraw frame)
+        {
+            // A resize, a change of focus or a scene's pictures still to upload draw at once.
+            var changed = _area != _shownArea || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != _focused
+                || capture.Asked || frame.Upcoming.Count > 0 || _shown.Differs(frame);
+            _focused = Raylib.IsWindowFocused();
+            var input = window._runtime.Input;
+            var touched = input.PointerHeld || input.PointerReleasedThisFrame || input.PointerPosition != _lastPointer || _input.AnyKeyHeld;
+            _lastPointer = input.PointerPosition;
+            return Pacing.ShouldDraw(_clock.Elapsed.TotalSeconds, changed, touched);
+        }
+
+        private void WaitForCap()
+        {
+            var left = _frameStart + CapFrameSeconds - _clock.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
         }
 
         public void WriteFrameTimes(string file)

@@ -29,6 +29,9 @@ internal sealed class RaylibInput
     private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
     private int _pressedCount;
 
+    /// <summary>Whether any key was down or pressed in the last update.</summary>
+    public bool AnyKeyHeld { get; private set; }
+
     public void Update(Runtime runtime, RectI area)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -56,6 +59,7 @@ internal sealed class RaylibInput
 
         _pointer.Apply(runtime.Input);
         DrainPressedKeys();
+        AnyKeyHeld = _pressedCount > 0;
         foreach (var (key, raylibKey) in s_keys)
         {
             // A key pressed and let go between two frames is up by now, but it was pressed: it counts as going
@@ -66,7 +70,9 @@ internal sealed class RaylibInput
                 runtime.Input.SetKey(key, false);
             }
 
-            runtime.Input.SetKey(key, pressed || Raylib.IsKeyDown(raylibKey));
+            var held = pressed || Raylib.IsKeyDown(raylibKey);
+            AnyKeyHeld |= held;
+            runtime.Input.SetKey(key, held);
         }
     }
 
