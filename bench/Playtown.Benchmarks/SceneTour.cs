@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Playtown.Engine.Content;
+using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Scenes;
 
@@ -9,7 +10,8 @@ namespace Playtown.Benchmarks;
 
 /// <summary>
 /// Visits the play scenes in turn, twice, with the game's content at full size and a warm picture cache, and
-/// prints each visit's load time and the process's memory after it (after a full collection): a scene left
+/// prints each visit's load time and the process's memory after it (after a full collection; the pixels of
+/// pictures drawn are dropped, as the window drops them once uploaded): a scene left
 /// behind should not stay in memory, and the scenes left that are still reachable are named. Run with
 /// `tour [--hold SECONDS] [INDEX...]` (default: the play scenes of the build list, 2 and 4 to 9); `--hold`
 /// waits after the last visit, with the process id printed, for a heap dump
@@ -106,8 +108,26 @@ internal static class SceneTour
         host.Runtime.Scenes.Load(index);
         host.Step();
         var load = clock.Elapsed.TotalMilliseconds;
-        host.Step(120);
+        for (var i = 0; i < 120; i++)
+        {
+            DropUploaded(host.LastFrame);
+            host.Step();
+        }
+
+        DropUploaded(host.LastFrame);
         return load;
+    }
+
+    /// <summary>What the window does once a frame's textures are on the graphics card: their pictures' pixels go.</summary>
+    private static void DropUploaded(FrameDraw frame)
+    {
+        foreach (var buffer in new[] { frame.World, frame.Overlay })
+        {
+            foreach (var batch in buffer.Batches)
+            {
+                batch.Texture?.DropPixels();
+            }
+        }
     }
 
     // Not inlined, so that no local of the tour holds the scene it names.

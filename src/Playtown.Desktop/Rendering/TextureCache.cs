@@ -6,7 +6,8 @@ namespace Playtown.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of each engine texture: uploaded on first use, uploaded again when its version changes, and
-/// let go once it has not been drawn for a while (the pictures of a scene that was left).
+/// let go once it has not been drawn for a while (the pictures of a scene that was left). Once on the card,
+/// a texture that can draw its pixels again lets its own copy go.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -128,6 +129,7 @@ internal sealed class TextureCache : IDisposable
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            texture.DropPixels();
             return gpu;
         }
     }
@@ -138,6 +140,8 @@ internal sealed class TextureCache : IDisposable
         {
             Raylib.UpdateTexture(gpu, pixels);
         }
+
+        texture.DropPixels();
     }
 
     [StructLayout(LayoutKind.Auto)]

@@ -41,6 +41,51 @@ public sealed class AtlasPackerTests
         }
     }
 
+    [Fact]
+    public void DroppedPages_AreDrawnAgainFromTheirPictures_WhenReadOrWrittenTo()
+    {
+        var pictures = new Dictionary<string, RasterImage> { ["a"] = Solid(20, 20, 40), ["b"] = Solid(20, 20, 80), ["wide"] = Solid(100, 10, 120) };
+        var redrawn = new List<string>();
+        var packer = new AtlasPacker(pageSize: 64, redraw: name =>
+        {
+            redrawn.Add(name);
+            return pictures[name];
+        });
+        var (page, a) = packer.Add(pictures["a"], "a");
+        var (wide, _) = packer.Add(pictures["wide"], "wide");
+        var before = page.Pixels.ToArray();
+
+        Assert.True(page.DropPixels());
+        Assert.True(wide.DropPixels());
+        Assert.False(page.HoldsPixels);
+
+        // Writing to the page draws what it held first, then adds the new picture beside it.
+        var (samePage, b) = packer.Add(pictures["b"], "b");
+        Assert.Same(page, samePage);
+        Assert.Equal(["a", "b"], redrawn);
+        Assert.Equal(40, Shade(page, a.X - 2, a.Y - 2));
+        Assert.Equal(80, Shade(page, b.X, b.Y));
+        Assert.Equal(80, Shade(page, b.X + b.Width + 1, b.Y));
+
+        page.DropPixels();
+        var again = page.Pixels;
+        Assert.Equal(before.Length, again.Length);
+        Assert.Equal(40, Shade(page, a.X + a.Width - 1, a.Y + a.Height - 1));
+        Assert.Equal(pictures["wide"].Rgba, wide.Pixels);
+    }
+
+    [Fact]
+    public void WithoutAWayToDrawAgain_PixelsStay()
+    {
+        var (page, _) = new AtlasPacker(pageSize: 64).Add(Solid(20, 20, 40));
+
+        Assert.False(page.DropPixels());
+        Assert.False(Texture.Solid("drawing", 2, 2, 0, 0, 0).DropPixels());
+        Assert.True(page.HoldsPixels);
+    }
+
+    private static byte Shade(Texture t, int x, int y) => t.Pixels[((y * t.Width) + x) * 4];
+
     private static RasterImage Solid(int w, int h, byte shade)
     {
         var px = new byte[w * h * 4];
