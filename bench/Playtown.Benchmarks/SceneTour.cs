@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Playtown.Engine.Content;
-using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Scenes;
 
@@ -10,8 +9,8 @@ namespace Playtown.Benchmarks;
 
 /// <summary>
 /// Visits the play scenes in turn, twice, with the game's content at full size and a warm picture cache, and
-/// prints each visit's load time and the process's memory after it (after a full collection; the pixels of
-/// pictures drawn are dropped, as the window drops them once uploaded): a scene left
+/// prints each visit's load time and the process's memory after it (after a full collection; the pictures'
+/// pixels are dropped, as the window drops them once uploaded): a scene left
 /// behind should not stay in memory, and the scenes left that are still reachable are named. Run with
 /// `tour [--hold SECONDS] [INDEX...]` (default: the play scenes of the build list, 2 and 4 to 9); `--hold`
 /// waits after the last visit, with the process id printed, for a heap dump
@@ -55,7 +54,7 @@ internal static class SceneTour
                 }
 
                 left.Add(($"{host.Runtime.Scenes.ActiveSceneName}/{pass}", WeakActive(host)));
-                var load = Visit(host, index);
+                var load = Visit(host, index, library);
                 Collect();
                 if (print)
                 {
@@ -102,31 +101,27 @@ internal static class SceneTour
 
     /// <summary>Opens the scene and plays two seconds of it; returns the milliseconds to its first frame.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static double Visit(HeadlessHost host, int index)
+    private static double Visit(HeadlessHost host, int index, ContentLibrary library)
     {
         var clock = Stopwatch.StartNew();
         host.Runtime.Scenes.Load(index);
         host.Step();
         var load = clock.Elapsed.TotalMilliseconds;
-        for (var i = 0; i < 120; i++)
-        {
-            DropUploaded(host.LastFrame);
-            host.Step();
-        }
-
-        DropUploaded(host.LastFrame);
+        Uploaded(library);
+        host.Step(120);
+        Uploaded(library);
         return load;
     }
 
-    /// <summary>What the window does once a frame's textures are on the graphics card: their pictures' pixels go.</summary>
-    private static void DropUploaded(FrameDraw frame)
+    /// <summary>
+    /// What the window does with a place's pictures: the loading scene uploads them all before the place
+    /// shows, and each lets its pixels go once uploaded.
+    /// </summary>
+    private static void Uploaded(ContentLibrary library)
     {
-        foreach (var buffer in new[] { frame.World, frame.Overlay })
+        foreach (var texture in library.Pictures.Textures)
         {
-            foreach (var batch in buffer.Batches)
-            {
-                batch.Texture?.DropPixels();
-            }
+            texture.DropPixels();
         }
     }
 

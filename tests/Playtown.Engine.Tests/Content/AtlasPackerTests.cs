@@ -42,7 +42,7 @@ public sealed class AtlasPackerTests
     }
 
     [Fact]
-    public void DroppedPages_AreDrawnAgainFromTheirPictures_WhenReadOrWrittenTo()
+    public void DroppedPages_TakeNoMorePictures_AndAreDrawnAgainFromTheirPicturesWhenRead()
     {
         var pictures = new Dictionary<string, RasterImage> { ["a"] = Solid(20, 20, 40), ["b"] = Solid(20, 20, 80), ["wide"] = Solid(100, 10, 120) };
         var redrawn = new List<string>();
@@ -59,17 +59,17 @@ public sealed class AtlasPackerTests
         Assert.True(wide.DropPixels());
         Assert.False(page.HoldsPixels);
 
-        // Writing to the page draws what it held first, then adds the new picture beside it.
-        var (samePage, b) = packer.Add(pictures["b"], "b");
-        Assert.Same(page, samePage);
-        Assert.Equal(["a", "b"], redrawn);
-        Assert.Equal(40, Shade(page, a.X - 2, a.Y - 2));
-        Assert.Equal(80, Shade(page, b.X, b.Y));
-        Assert.Equal(80, Shade(page, b.X + b.Width + 1, b.Y));
+        // A dropped page takes no more pictures: the next one opens a page of its own.
+        var (otherPage, b) = packer.Add(pictures["b"], "b");
+        Assert.NotSame(page, otherPage);
+        Assert.Empty(redrawn);
+        Assert.Equal(80, Shade(otherPage, b.X + b.Width + 1, b.Y));
 
         page.DropPixels();
         var again = page.Pixels;
         Assert.Equal(before.Length, again.Length);
+        Assert.Equal(["a"], redrawn);
+        Assert.Equal(40, Shade(page, a.X - 2, a.Y - 2));
         Assert.Equal(40, Shade(page, a.X + a.Width - 1, a.Y + a.Height - 1));
         Assert.Equal(pictures["wide"].Rgba, wide.Pixels);
     }

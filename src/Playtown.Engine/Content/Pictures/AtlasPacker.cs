@@ -8,8 +8,8 @@ namespace Playtown.Engine.Content.Pictures;
 /// filtering at its border never picks up a neighbour. A picture larger than a page gets a texture of its own,
 /// made of the picture's own pixels: it has no neighbour, and its edges are clamped when drawn, so it needs
 /// no frame and no copy (a wide background is tens of megabytes). Given a way to draw a picture again by its
-/// name, every texture it makes can drop its pixels once a host has uploaded them, and draws them again,
-/// picture by picture, when a page must be written to again.
+/// name, every texture it makes can drop its pixels once a host has uploaded them (no more pictures go into
+/// such a page), and draws them again, picture by picture, when they are read again.
 /// </summary>
 internal sealed class AtlasPacker
 {
@@ -44,7 +44,8 @@ internal sealed class AtlasPacker
             return (own, new RectI(0, 0, image.Width, image.Height));
         }
 
-        var page = _pages.FirstOrDefault(p => p.TryPlace(name, image, w, h, out _, out _));
+        // A page whose pixels went to the graphics card is left as it is: writing to it would draw it all again.
+        var page = _pages.FirstOrDefault(p => p.Texture.HoldsPixels && p.TryPlace(name, image, w, h, out _, out _));
         if (page is null)
         {
             page = new Page(this, $"atlas-{_made++}");
