@@ -1,7 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Playtown.Engine.Drawing;
 using Playtown.Engine;
+using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Benchmarks;
 

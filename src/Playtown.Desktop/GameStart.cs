@@ -8,6 +8,7 @@ using Playtown.Desktop.Sound;
 using Playtown.Engine;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Storage;
 

@@ -5,6 +5,7 @@ using Playtown.Desktop.Rendering;
 using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Platform;
 using Raylib_cs;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
+using Playtown.Engine.Maths;
 using Raylib_cs;
 
 namespace Playtown.Desktop;

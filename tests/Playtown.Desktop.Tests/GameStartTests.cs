@@ -1,4 +1,4 @@
-using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Desktop.Tests;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Playtown.Engine.Drawing;
 using Raylib_cs;
+using Rgba32 = Playtown.Engine.Maths.Rgba32;
 
 namespace Playtown.Desktop.Bench;
 

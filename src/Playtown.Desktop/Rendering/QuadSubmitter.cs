@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 using Raylib_cs;
 
 namespace Playtown.Desktop.Rendering;

@@ -3,6 +3,7 @@ using System.Text;
 using Playtown.Engine.Drawing;
 using Raylib_cs;
 using EngineColor = Playtown.Engine.Maths.Color;
+using RectI = Playtown.Engine.Maths.RectI;
 
 namespace Playtown.Desktop.Rendering;
 

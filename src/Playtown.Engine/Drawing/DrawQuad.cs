@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Engine.Drawing;
 

@@ -1,3 +1,5 @@
+using Playtown.Engine.Maths;
+
 namespace Playtown.Engine.Drawing;
 
 /// <summary>One of the nine parts of a sliced picture: its pixels in the texture (from the top-left) and where it goes (from the bottom-left).</summary>

@@ -1,3 +1,5 @@
+using Playtown.Engine.Maths;
+
 namespace Playtown.Engine.Drawing;
 
 public enum TextAlignment

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Engine.Interface;

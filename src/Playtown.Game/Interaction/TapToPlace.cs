@@ -2,6 +2,7 @@ using System.Numerics;
 using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
+using Playtown.Game.Profiles;
 
 namespace Playtown.Game.Interaction;
 
@@ -39,8 +40,8 @@ internal sealed class TapToPlace
         Place,
     }
 
-    /// <summary>Whether the preference is on for this runtime.</summary>
-    public static bool IsOn(Runtime runtime) => runtime.Preferences.GetInt(PreferenceKey) == 1;
+    /// <summary>Whether it is on for the child who plays.</summary>
+    public static bool IsOn(Runtime runtime) => Family.Of(runtime).Settings.GetInt(PreferenceKey) == 1;
 
     /// <summary>An object is lifted by a tap and waits for the tap that places it.</summary>
     public bool IsHolding { get; private set; }

@@ -4,6 +4,7 @@ using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence.Side;
+using Playtown.Game.Profiles;
 
 namespace Playtown.Game.Persistence;
 
@@ -90,7 +91,7 @@ public sealed partial class StateSaverAndLoader : Component
         savingFileName = Runtime.Scenes.ActiveSceneName;
         try
         {
-            pathName = Runtime.Paths.DataFile(savingFileName + ".dat");
+            pathName = Family.Of(Runtime).DataFile(savingFileName + ".dat");
         }
         catch (ArgumentException e)
         {

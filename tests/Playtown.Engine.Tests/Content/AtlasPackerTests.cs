@@ -1,5 +1,6 @@
 using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Engine.Tests.Content;
 

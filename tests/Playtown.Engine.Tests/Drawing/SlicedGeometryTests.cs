@@ -1,5 +1,6 @@
 using System.Numerics;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Engine.Tests.Drawing;
 

@@ -5,6 +5,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Particles;
 using Playtown.Engine.Physics;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Engine.Tests.Interface;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;

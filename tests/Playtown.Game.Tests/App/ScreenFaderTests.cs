@@ -1,4 +1,5 @@
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 using Playtown.Game.App;
 
 namespace Playtown.Game.Tests.App;

@@ -1,4 +1,5 @@
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Maths;
 
 namespace Playtown.Engine.Content.Pictures;
 

@@ -2,11 +2,12 @@ using System.Globalization;
 using Microsoft.Extensions.Logging;
 using Playtown.Engine;
 using Playtown.Engine.Content.Pictures;
+using Playtown.Game.Profiles;
 
 namespace Playtown.Game.App.Album;
 
 /// <summary>
-/// The photo album: PNG files in the data folder's "album" folder, named by scene and the time they were
+/// The photo album: PNG files in the "album" folder of the child who plays, named by scene and the time they were
 /// taken ("Playroom-20261224-081530-120.png"), at most a given number, the oldest dropped first. Nothing of
 /// it leaves the machine.
 /// </summary>
@@ -19,7 +20,7 @@ public static class PhotoAlbum
     public static string Folder(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Path.Combine(runtime.Paths.DataFolder, FolderName);
+        return Path.Combine(Family.Of(runtime).Folder, FolderName);
     }
 
     /// <summary>The album's pictures, oldest first; files not named as the album names them are left out.</summary>

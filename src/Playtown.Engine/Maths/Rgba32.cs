@@ -1,6 +1,4 @@
-using Playtown.Engine.Maths;
-
-namespace Playtown.Engine.Drawing;
+namespace Playtown.Engine.Maths;
 
 /// <summary>A colour packed in four bytes, as the drawing buffers carry it.</summary>
 public readonly record struct Rgba32(byte R, byte G, byte B, byte A)

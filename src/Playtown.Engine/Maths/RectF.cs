@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Playtown.Engine.Drawing;
+namespace Playtown.Engine.Maths;
 
 /// <summary>A rectangle in floats; which way y grows depends on where it is used (screen pixels grow up).</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)
