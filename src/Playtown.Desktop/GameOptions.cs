@@ -30,6 +30,15 @@ internal sealed record GameOptions
     /// <summary>With <see cref="BenchSprites"/>: draw them with raylib alone, as the yardstick.</summary>
     public bool BenchRaw { get; init; }
 
+    /// <summary>With <see cref="BenchRaw"/>: shade the sprites with the engine's shader instead of raylib's default one.</summary>
+    public bool BenchRawShader { get; init; }
+
+    /// <summary>Draw one full-screen picture with raylib alone and print the frame rate: the yardstick of a place's frame.</summary>
+    public bool BenchPicture { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: print the frame rate, processor time, pixels filled and batches a frame of the scene.</summary>
+    public bool BenchMeasure { get; init; }
+
     /// <summary>The place a loading scene at the start leads to, by name or index (the play button's, without it).</summary>
     public string? NextScene { get; init; }
 

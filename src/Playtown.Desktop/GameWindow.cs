@@ -29,6 +29,9 @@ internal sealed class GameWindow
 
     private bool Measuring => _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
 
+    /// <summary>While measuring a place: how many of the first frames (its loading and fade) are not counted.</summary>
+    private int Warmup => _options.BenchMeasure ? _options.Frames / 4 : Math.Min(30, _options.Frames / 4);
+
     /// <summary>Opens the window; the command line has made sure the display opens. False when it did not open.</summary>
     public bool Open()
     {
@@ -61,7 +64,7 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(FontFolder());
+        using var renderer = new RaylibRenderer(FontFolder()) { CountFill = _options.BenchMeasure };
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 
@@ -75,7 +78,11 @@ internal sealed class GameWindow
 
         if (_options.BenchSprites > 0)
         {
-            frames.PrintMeasure(_options.BenchSprites);
+            frames.PrintMeasure($"{_options.BenchSprites} sprites");
+        }
+        else if (_options.BenchMeasure)
+        {
+            frames.PrintMeasure(_runtime.Scenes.ActiveSceneName);
         }
 
         app.NotifyQuitting();
@@ -167,7 +174,7 @@ internal sealed class GameWindow
         private readonly List<(double Ms, string Scene)>? _frameTimes = window._options.FrameTimes is null ? null : new(Math.Max(1024, window._options.Frames));
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly Stopwatch _engineTime = new();
-        private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
+        private readonly int _warmup = window.Warmup;
         private TimeSpan _measureFrom = TimeSpan.Zero;
         private TimeSpan _cpuFrom = TimeSpan.Zero;
         private readonly ShownFrame _shown = new();
@@ -284,15 +291,17 @@ internal sealed class GameWindow
             }
         }
 
-        public void PrintMeasure(int sprites)
+        public void PrintMeasure(string what)
         {
             var seconds = (_clock.Elapsed - _measureFrom).TotalSeconds;
-            var measured = _frames - _warmup;
+            var measured = Math.Max(1, _frames - _warmup);
+            var screen = (double)Math.Max(1, _area.Width * _area.Height);
             Console.WriteLine(
-                $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
-                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists), " +
+                $"{what}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
+                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / measured:F2} ms a frame in the engine (step, sound and draw lists), " +
                 $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws, " +
-                $"{(Process.GetCurrentProcess().TotalProcessorTime - _cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
+                (renderer.CountFill ? $"{renderer.PixelsFilled / measured / screen:F2} screens of pixels filled a frame, " : string.Empty) +
+                $"{(Process.GetCurrentProcess().TotalProcessorTime - _cpuFrom).TotalMilliseconds / measured:F2} ms of processor time a frame (all threads)");
         }
     }
 }

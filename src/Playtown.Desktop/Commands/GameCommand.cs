@@ -23,13 +23,16 @@ internal static class GameCommand
         var realTime = new Option<bool>("--realtime") { Description = "With --frames: run at the real frame rate and clock instead of fixed steps (for driving the window from outside)." };
         var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
         var benchRaw = new Option<bool>("--bench-raw") { Description = "Frame-rate test drawn with raylib alone.", Hidden = true };
+        var benchRawShader = new Option<bool>("--bench-raw-shader") { Description = "With --bench-raw: shade as the engine does.", Hidden = true };
+        var benchPicture = new Option<bool>("--bench-picture") { Description = "Frame-rate test of one full-screen picture drawn with raylib alone.", Hidden = true };
+        var benchMeasure = new Option<bool>("--bench-measure") { Description = "With --frames: print the scene's frame rate, processor time, pixels filled and batches.", Hidden = true };
         var next = new Option<string?>("--next") { Description = "With --scene Loading: the place the loading scene leads to.", Hidden = true };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's end time and scene to this file.", Hidden = true };
         var loadLate = new Option<bool>("--bench-load-late") { Description = "Build each scene only when it loads (the scene-switch yardstick).", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, next, frameTimes, loadLate,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, next, frameTimes, loadLate,
         };
         foreach (var number in new[] { width, height, frames, benchSprites })
         {
@@ -54,11 +57,14 @@ internal static class GameCommand
                 RealTime = parse.GetValue(realTime),
                 BenchSprites = parse.GetValue(benchSprites),
                 BenchRaw = parse.GetValue(benchRaw),
+                BenchRawShader = parse.GetValue(benchRawShader),
+                BenchPicture = parse.GetValue(benchPicture),
+                BenchMeasure = parse.GetValue(benchMeasure),
                 NextScene = parse.GetValue(next),
                 FrameTimes = parse.GetValue(frameTimes),
                 BenchLoadLate = parse.GetValue(loadLate),
             };
-            if (options.BenchSprites > 0 && options.Frames <= 0)
+            if ((options.BenchSprites > 0 || options.BenchPicture) && options.Frames <= 0)
             {
                 options = options with { Frames = 300 };
             }
@@ -77,7 +83,13 @@ internal static class GameCommand
 
             if (options.BenchRaw && options.BenchSprites > 0)
             {
-                RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height);
+                RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height, options.BenchRawShader);
+                return 0;
+            }
+
+            if (options.BenchPicture)
+            {
+                RawPictureBench.Run(options.Frames, options.Width, options.Height);
                 return 0;
             }
 

@@ -43,7 +43,8 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    /// <summary>What every pixel costs: the texel times the vertex colour, interpolated without perspective.</summary>
+    internal const string FragmentShader = """
         #version 330
         noperspective in vec2 fragTexCoord;
         noperspective in vec4 fragColor;

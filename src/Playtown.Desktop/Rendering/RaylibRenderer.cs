@@ -41,8 +41,14 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The renderer's own share per quad: writing the vertices and uploading them.</summary>
     public double SubmitMicrosecondsPerQuad => _quadsMeasured == 0 ? 0 : _quads.SubmitTime.Elapsed.TotalMicroseconds / _quadsMeasured;
 
+    /// <summary>While measuring: the pixels the frame's quads fill, summed since <see cref="ResetMeasure"/>.</summary>
+    public bool CountFill { get; set; }
+
+    public double PixelsFilled { get; private set; }
+
     public void ResetMeasure()
     {
+        PixelsFilled = 0;
         _cpu.Reset();
         _quads.SubmitTime.Reset();
         _quadsMeasured = 0;
@@ -74,6 +80,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         BatchCount += _quads.DrawCalls;
         _quadsMeasured += frame.World.Quads.Length + frame.Overlay.Quads.Length;
+        if (CountFill)
+        {
+            PixelsFilled += Filled(frame.World) + Filled(frame.Overlay);
+        }
         _cpu.Stop();
         if (!fillsWindow)
         {
@@ -101,6 +111,17 @@ internal sealed class RaylibRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private double Filled(DrawBuffer buffer)
+    {
+        var sum = 0.0;
+        foreach (ref readonly var q in buffer.Quads)
+        {
+            sum += FillArea.Of(q, _area.Width, _area.Height);
+        }
+
+        return sum;
+    }
 
     private void DrawBuffer(DrawBuffer buffer)
     {
