@@ -39,6 +39,12 @@ internal sealed record GameOptions
     /// <summary>With <see cref="Frames"/>: print the frame rate, processor time, pixels filled and batches a frame of the scene.</summary>
     public bool BenchMeasure { get; init; }
 
+    /// <summary>Draw the plain way: clear the window and blend every quad, to compare pictures with the usual drawing.</summary>
+    public bool BenchPlain { get; init; }
+
+    /// <summary>With <see cref="Screenshot"/>: the last frame drawn again the plain way, saved to this PNG file beside it.</summary>
+    public string? PlainScreenshot { get; init; }
+
     /// <summary>The place a loading scene at the start leads to, by name or index (the play button's, without it).</summary>
     public string? NextScene { get; init; }
 

@@ -64,7 +64,7 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(FontFolder()) { CountFill = _options.BenchMeasure };
+        using var renderer = new RaylibRenderer(FontFolder()) { CountFill = _options.BenchMeasure, Plain = _options.BenchPlain };
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 
@@ -236,6 +236,13 @@ internal sealed class GameWindow
             if (last && options.Screenshot is { } file)
             {
                 ExitCode = window.SaveScreenshot(file) ? 0 : 1;
+                if (options.PlainScreenshot is { } plainFile)
+                {
+                    // The same frame again, cleared and blended throughout: the picture the usual drawing must equal.
+                    renderer.Plain = true;
+                    renderer.Draw(frame, _area);
+                    ExitCode |= window.SaveScreenshot(plainFile) ? 0 : 1;
+                }
             }
 
             Raylib.EndDrawing();

@@ -26,13 +26,15 @@ internal static class GameCommand
         var benchRawShader = new Option<bool>("--bench-raw-shader") { Description = "With --bench-raw: shade as the engine does.", Hidden = true };
         var benchPicture = new Option<bool>("--bench-picture") { Description = "Frame-rate test of one full-screen picture drawn with raylib alone.", Hidden = true };
         var benchMeasure = new Option<bool>("--bench-measure") { Description = "With --frames: print the scene's frame rate, processor time, pixels filled and batches.", Hidden = true };
+        var benchPlain = new Option<bool>("--bench-plain") { Description = "Clear the window and blend every quad, to compare pictures with.", Hidden = true };
+        var plainShot = new Option<string?>("--bench-plain-screenshot") { Description = "With --screenshot: draw the last frame again the plain way and save it here.", Hidden = true };
         var next = new Option<string?>("--next") { Description = "With --scene Loading: the place the loading scene leads to.", Hidden = true };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's end time and scene to this file.", Hidden = true };
         var loadLate = new Option<bool>("--bench-load-late") { Description = "Build each scene only when it loads (the scene-switch yardstick).", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, next, frameTimes, loadLate,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, next, frameTimes, loadLate,
         };
         foreach (var number in new[] { width, height, frames, benchSprites })
         {
@@ -60,6 +62,8 @@ internal static class GameCommand
                 BenchRawShader = parse.GetValue(benchRawShader),
                 BenchPicture = parse.GetValue(benchPicture),
                 BenchMeasure = parse.GetValue(benchMeasure),
+                BenchPlain = parse.GetValue(benchPlain),
+                PlainScreenshot = parse.GetValue(plainShot),
                 NextScene = parse.GetValue(next),
                 FrameTimes = parse.GetValue(frameTimes),
                 BenchLoadLate = parse.GetValue(loadLate),

@@ -105,7 +105,7 @@ public sealed class ShownFrame
         private static bool Alike(in DrawQuad a, in DrawQuad b) =>
             Near(a.P0, b.P0, CornerSlack) && Near(a.P1, b.P1, CornerSlack) && Near(a.P2, b.P2, CornerSlack) && Near(a.P3, b.P3, CornerSlack)
             && Near(a.Uv0, b.Uv0, UvSlack) && Near(a.Uv1, b.Uv1, UvSlack) && Near(a.Uv2, b.Uv2, UvSlack) && Near(a.Uv3, b.Uv3, UvSlack)
-            && a.C0 == b.C0 && a.C1 == b.C1 && a.C2 == b.C2 && a.C3 == b.C3;
+            && a.C0 == b.C0 && a.C1 == b.C1 && a.C2 == b.C2 && a.C3 == b.C3 && a.OpaquePicture == b.OpaquePicture;
 
         private static bool Near(Vector2 a, Vector2 b, float slack) => MathF.Abs(a.X - b.X) <= slack && MathF.Abs(a.Y - b.Y) <= slack;
 

@@ -204,7 +204,22 @@ public sealed class PictureLibrary
     {
         var (texture, source) = _packer.Add(p.Image!, p.Name);
         var border = p.Meta.Border * PixelsPerUnit;
-        return new Sprite(p.Name, texture, PixelsPerUnit, p.Meta.Pivot, border, source);
+        return new Sprite(p.Name, texture, PixelsPerUnit, p.Meta.Pivot, border, source, Opaque(p.Image!));
+    }
+
+    /// <summary>Whether no pixel of the picture lets anything behind it show through.</summary>
+    private static bool Opaque(RasterImage image)
+    {
+        var px = image.Rgba;
+        for (var i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>A picture's pixels again, for a page whose own were dropped once on the graphics card: from the disk cache, or drawn anew.</summary>
