@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
@@ -24,15 +23,10 @@ public class AdFrameBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
+        _host = Game.PlaytownGame.Headless(new Game.StartOptions { Reachability = Ads ? NetworkReachability.Any : NetworkReachability.None });
         var runtime = _host.Runtime;
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
-        library.RegisterScenes(runtime);
         if (Ads)
         {
-            AdProcess.Install(runtime);
-            runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });
             runtime.Preferences.SetInt(ParentConsentForm.PreferenceKey, ParentConsentForm.Allowed);
             runtime.Scenes.Add(new SceneEntry("AdStart", scene =>
             {

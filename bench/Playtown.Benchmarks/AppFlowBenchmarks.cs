@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 using Playtown.Game.App;
 
@@ -39,9 +38,7 @@ public class AppFlowBenchmarks : IDisposable
     [IterationSetup(Targets = [nameof(PlayroomAlone), nameof(StartToMenu)])]
     public void Fresh()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = s_pictures }).RegisterScenes(_host.Runtime);
+        _host = Game.PlaytownGame.Headless(new Game.StartOptions { PictureCache = s_pictures });
     }
 
     [IterationSetup(Target = nameof(PlayButtonToFirstPlace))]

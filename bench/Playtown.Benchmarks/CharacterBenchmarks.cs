@@ -80,10 +80,9 @@ public class CharacterDropBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
+        _host = Game.PlaytownGame.Headless();
         var runtime = _host.Runtime;
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(_host.DataFolder, "pictures") });
+        var library = runtime.Service<ContentLibrary>()!;
         var index = runtime.Scenes.Add(new Engine.Scenes.SceneEntry("Crowd", s => { }));
         runtime.Scenes.Load(index);
 

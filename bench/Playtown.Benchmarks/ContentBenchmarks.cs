@@ -2,14 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
-using Playtown.Engine.Hosting;
 using Playtown.Engine.Physics;
 using Playtown.Engine.Scenes;
 using Playtown.Engine.Storage;
-using Playtown.Svg;
 
 namespace Playtown.Benchmarks;
 
@@ -65,7 +64,7 @@ public class SceneLoadBenchmarks
         ContentFolder.Write(_root, "scenes/build-list.txt", "Big\n");
 
         _runtime = new Runtime(new RuntimeOptions { Definition = Game.PlaytownGame.Definition, Paths = DataPaths.Portable(Path.Combine(_root, "data")) });
-        var library = new ContentLibrary(new ContentOptions { Root = _root, Rasterizer = new SvgRasterizer() });
+        var library = Game.PlaytownGame.OpenContent(_root, NullLogger.Instance, pictureCache: null);
         library.RegisterScenes(_runtime);
         _fromFile = _runtime.Scenes.IndexOf("Big");
         var dot = library.Pictures.Get("dot");
@@ -162,15 +161,8 @@ public class PictureStartupBenchmarks
 
     private int StartUp(string dataFolder)
     {
-        using var host = new HeadlessHost(dataFolder: dataFolder);
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = _root,
-            Log = host.Log,
-            CacheFolder = host.Runtime.Paths.CacheFolder,
-            Rasterizer = new SvgRasterizer(),
-        });
-        library.RegisterScenes(host.Runtime);
+        using var host = Game.PlaytownGame.Headless(new Game.StartOptions { ContentRoot = _root }, dataFolder: dataFolder);
+        var library = host.Runtime.Service<ContentLibrary>()!;
         host.Runtime.Scenes.Load(0);
         host.Step();
         if (library.Diagnostics.Count > 0 || library.Pictures.DrawnCount + library.Pictures.CachedCount != Pictures)

@@ -40,9 +40,8 @@ internal static class SceneTour
 
     private static void Tour(string root, string cache, int[] scenes, bool print, int hold)
     {
-        using var host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Definition = host.Runtime.Definition, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = cache });
-        library.RegisterScenes(host.Runtime);
+        using var host = Game.PlaytownGame.Headless(new Game.StartOptions { ContentRoot = root, PictureCache = cache });
+        var library = host.Runtime.Service<ContentLibrary>()!;
         var left = new List<(string Name, WeakReference Scene)>();
         for (var pass = 1; pass <= 2; pass++)
         {

@@ -1,4 +1,3 @@
-using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 
 namespace Playtown.Benchmarks;
@@ -8,10 +7,7 @@ internal static class ShippedSceneHost
 {
     public static HeadlessHost Open(string scene)
     {
-        var host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
-        var root = ContentLibrary.FindRoot() ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? throw new InvalidOperationException("no content folder");
-        var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = Path.Combine(host.DataFolder, "pictures") });
-        library.RegisterScenes(host.Runtime);
+        var host = Game.PlaytownGame.Headless();
         host.Runtime.Scenes.Load(scene);
         return host;
     }

@@ -39,7 +39,7 @@ public class ShippedSceneLoadBenchmarks : IDisposable
     [Benchmark]
     public int Load()
     {
-        var library = new ContentLibrary(new ContentOptions { Root = _root, Log = _host.Log, Rasterizer = new Svg.SvgRasterizer(), CacheFolder = _cache });
+        var library = Game.PlaytownGame.OpenContent(_root, _host.Log, _cache);
         library.RegisterScenes(_host.Runtime);
         _host.Runtime.Scenes.Load(Scene);
         _host.Step();

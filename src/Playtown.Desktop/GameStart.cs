@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using System.Reflection;
 using System.Runtime;
 using Microsoft.Extensions.Logging;
@@ -40,6 +39,9 @@ internal sealed class GameStart : IDisposable
     public Runtime? Runtime { get; private set; }
 
     public Application App { get; private set; } = null!;
+
+    /// <summary>The content folder the game was started with, or null without one; the renderer's fonts are there.</summary>
+    public string? ContentFolder { get; private set; }
 
     public WindowScreenCapture Capture { get; } = new();
 
@@ -87,6 +89,8 @@ internal sealed class GameStart : IDisposable
         var file = new FileLoggerProvider(paths.LogFile, $"playtown {Version} starts; data in {paths.DataFolder}");
         factory.AddProvider(file);
         var start = new GameStart(factory, file, factory.CreateLogger("Playtown"));
+        RaylibLog.Install();
+        RaylibLog.RouteTo(start.Log);
         try
         {
             start.Build(options, paths, screen, pictureScale);
@@ -109,17 +113,13 @@ internal sealed class GameStart : IDisposable
             Log.LogInformation("Removed {Count} unfinished temporary files of an earlier run", leftovers);
         }
 
-        var runtime = new Runtime(new RuntimeOptions { Logger = Log, Paths = paths, Definition = Game.PlaytownGame.Definition });
+        // The sound device opens while the window does; the pictures' size waits for the window.
         Audio = new RaylibAudioOutput(Log);
+        ContentFolder = GameScenes.ContentFolder();
+        var runtime = GameScenes.Start(new RuntimeOptions { Logger = Log, Paths = paths }, options, ContentFolder, pictureScale.GetAwaiter().GetResult(), opener: new Platform.BrowserOpener());
         runtime.SetService<IAudioOutput>(Audio);
-        runtime.SetService(new NetworkStatus { Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None });
-        App = new Application(Log, new Platform.BrowserOpener());
-        runtime.SetService(App);
-        runtime.SetService<Engine.Content.Pictures.IPictureDecoder>(new Svg.PictureDecoder());
         runtime.SetService<IScreenCapture>(Capture);
-        Game.Ads.AdProcess.Install(runtime);
-
-        GameScenes.Register(runtime, options, pictureScale.GetAwaiter().GetResult());
+        App = Application.Of(runtime);
         if (options.NextScene is { } next)
         {
             Game.App.GameManager.Instance.sceneNumber = GameScenes.StartIndex(runtime, next);
@@ -136,6 +136,7 @@ internal sealed class GameStart : IDisposable
     public void Dispose()
     {
         Audio?.Dispose();
+        RaylibLog.RouteTo(null);
         _file.Dispose();
         _logs.Dispose();
     }

@@ -35,6 +35,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window; the command line has made sure the display opens. False when it did not open.</summary>
     public bool Open()
     {
+        Logging.RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
@@ -64,7 +65,7 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(FontFolder()) { CountFill = _options.BenchMeasure, Plain = _options.BenchPlain };
+        using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null) { CountFill = _options.BenchMeasure, Plain = _options.BenchPlain };
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 
@@ -108,12 +109,6 @@ internal sealed class GameWindow
     {
         var monitor = Raylib.GetCurrentMonitor();
         return PictureScale(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-    }
-
-    private static string? FontFolder()
-    {
-        var content = Engine.Content.ContentLibrary.FindRoot();
-        return content is null ? null : Path.Combine(content, "fonts");
     }
 
     private RectI UpdateScreen()
@@ -209,10 +204,11 @@ internal sealed class GameWindow
                 _engineTime.Start();
             }
 
+            // Off the real clock, not raylib's: a frame the window does not draw has no raylib frame time.
             var now = _clock.Elapsed.TotalSeconds;
             var seconds = now - _frameStart;
             _frameStart = now;
-            return measuring ? CaptureFrameSeconds : Math.Clamp((float)seconds, 0f, 0.1f);
+            return measuring ? CaptureFrameSeconds : (float)seconds;
         }
 
         public void Present(FrameDraw frame)

@@ -13,18 +13,19 @@ using Playtown.Game.Interaction;
 namespace Playtown.Game.Tests;
 
 /// <summary>
-/// A fresh headless game per test, with the game's statics of earlier tests forgotten, and small builders
-/// for play scenes: a background, a main camera, the dispatcher, the drag controller, the camera panning and
-/// the sound service.
+/// A fresh headless game per test (the shipped one, or an empty one of this game's definition), with the game's
+/// statics of earlier tests forgotten, and small builders for play scenes: a background, a main camera, the
+/// dispatcher, the drag controller, the camera panning and the sound service.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     private static readonly Texture s_pixel = Texture.Solid("pixel", 1, 1, 255, 255, 255);
 
-    protected GameTest()
+    /// <param name="shipped">The shipped game through its one start (<see cref="ShippedGame"/>), rather than an empty one.</param>
+    protected GameTest(bool shipped = false)
     {
         ResetStatics();
-        Host = new HeadlessHost();
+        Host = shipped ? ShippedGame.Start() : new HeadlessHost(definition: PlaytownGame.Definition);
     }
 
     protected HeadlessHost Host { get; }

@@ -15,33 +15,32 @@ internal static class ContentCommand
         var content = new Command("content", "Work with the game's content.");
         var root = new Option<string?>("--root") { Description = "The content folder (by default the one next to the solution or the program)." };
         var check = new Command("check", "Read every scene, template, picture, sound and clip; list what is wrong and exit non-zero if anything is.") { root };
-        check.SetAction(parse => Check(parse.GetValue(root), Console.Out, Console.Error));
+        OptionRules.NoEmptyValues(check);
+        check.SetAction(parse => Check(parse.GetValue(root), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error, parse));
         content.Subcommands.Add(check);
 
         var output = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
         var names = new Argument<string[]>("pictures") { Description = "Picture names (e.g. playroom/ball); all when none are given.", Arity = ArgumentArity.ZeroOrMore };
         var preview = new Command("preview", "Draw pictures side by side into a PNG file, as the game draws them.") { root, output, names };
-        preview.SetAction(parse => Preview(parse.GetValue(root), parse.GetValue(output)!, parse.GetValue(names) ?? [], Console.Error));
+        OptionRules.NoEmptyValues(preview);
+        preview.SetAction(parse => Preview(parse.GetValue(root), parse.GetValue(output)!, parse.GetValue(names) ?? [], parse.InvocationConfiguration.Error, parse));
         content.Subcommands.Add(preview);
         return content;
     }
 
-    internal static int Preview(string? rootOption, string output, string[] names, TextWriter errors)
+    internal static int Preview(string? rootOption, string output, string[] names, TextWriter errors, ParseResult parse)
     {
-        var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
-        if (folder is null || !Directory.Exists(folder))
+        if (ContentFolder(rootOption) is not { } folder)
         {
-            errors.WriteLine($"No content folder found{(rootOption is null ? " (give one with --root)" : $" at {rootOption}")}.");
-            return 2;
+            return Usage.Refuse(parse, errors, NoContentFolder(rootOption));
         }
 
         if (WritePlace.Problem(output, ".png") is { } place)
         {
-            errors.WriteLine($"--out: {place}");
-            return 2;
+            return Usage.Refuse(parse, errors, $"--out: {place}");
         }
 
-        var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Rasterizer = new SvgRasterizer() });
+        var library = Game.PlaytownGame.OpenContent(folder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance, pictureCache: null);
         var wanted = names.Length > 0 ? names : library.Pictures.Names;
         if (wanted.Count == 0)
         {
@@ -69,6 +68,15 @@ internal static class ContentCommand
         return library.Diagnostics.Count == 0 ? 0 : 1;
     }
 
+    private static string? ContentFolder(string? rootOption)
+    {
+        var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
+        return folder is not null && Directory.Exists(folder) ? folder : null;
+    }
+
+    private static string NoContentFolder(string? rootOption) =>
+        $"No content folder found{(rootOption is null ? " (give one with --root)" : $" at {rootOption}")}";
+
     private static string Problems(int count) => count switch
     {
         0 => "no problems",
@@ -76,13 +84,11 @@ internal static class ContentCommand
         _ => $"{count} problems",
     };
 
-    internal static int Check(string? rootOption, TextWriter output, TextWriter errors)
+    internal static int Check(string? rootOption, TextWriter output, TextWriter errors, ParseResult parse)
     {
-        var folder = rootOption ?? ContentLibrary.FindRoot(Environment.CurrentDirectory) ?? ContentLibrary.FindRoot();
-        if (folder is null || !Directory.Exists(folder))
+        if (ContentFolder(rootOption) is not { } folder)
         {
-            errors.WriteLine($"No content folder found{(rootOption is null ? " (give one with --root)" : $" at {rootOption}")}.");
-            return 2;
+            return Usage.Refuse(parse, errors, NoContentFolder(rootOption));
         }
 
         // Problems are printed once at the end; the log would only repeat them.
@@ -90,10 +96,10 @@ internal static class ContentCommand
         var scratch = Path.Combine(Path.GetTempPath(), "playtown-content-check-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch), Definition = Game.PlaytownGame.Definition });
-            var cache = DataPaths.Resolve(null, quiet).CacheFolder;
-            var library = new ContentLibrary(new ContentOptions { Root = folder, Definition = Game.PlaytownGame.Definition, Log = quiet, CacheFolder = cache, Rasterizer = new SvgRasterizer() });
-            var result = ContentCheck.Run(library, runtime);
+            var runtime = Game.PlaytownGame.Start(
+                new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch) },
+                new Game.StartOptions { ContentRoot = folder, PictureCache = DataPaths.Resolve(null, quiet).CacheFolder });
+            var result = ContentCheck.Run(runtime.Service<ContentLibrary>()!, runtime);
             foreach (var e in result.Errors)
             {
                 errors.WriteLine(e.ToString());

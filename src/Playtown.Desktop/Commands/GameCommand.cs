@@ -36,10 +36,13 @@ internal static class GameCommand
         {
             width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, next, frameTimes, loadLate,
         };
-        foreach (var number in new[] { width, height, frames, benchSprites })
+        foreach (var number in new[] { width, height, frames })
         {
-            GameOptionRules.WholeNumber(number);
+            OptionRules.WholeNumber(number);
         }
+
+        OptionRules.WholeNumber(benchSprites, 1, 1_000_000);
+        OptionRules.NoEmptyValues(root);
 
         GameOptionRules.Size(width, GameOptionRules.SmallestWidth);
         GameOptionRules.Size(height, GameOptionRules.SmallestHeight);
@@ -73,14 +76,26 @@ internal static class GameCommand
                 options = options with { Frames = 300 };
             }
 
+            var errors = parse.InvocationConfiguration.Error;
             if (options.BenchSprites == 0 && !IsDemo(options.StartScene) && MissingContent() is { } missing)
             {
-                parse.InvocationConfiguration.Error.WriteLine(missing);
+                errors.WriteLine(missing);
                 return 1;
             }
 
+            if (options.BenchSprites == 0 && SceneProblem(options) is { } unknown)
+            {
+                return Usage.Refuse(parse, errors, unknown);
+            }
+
+            // Nothing is written, not even the log, before the folders are known to be usable.
+            if (DataFolderCheck.Problem(DataPaths.Resolve(options.DataFolder, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance), ContentLibrary.FindRoot()) is { } unusable)
+            {
+                return Usage.Refuse(parse, errors, unusable);
+            }
+
             var display = DisplayProbe.Probe();
-            if (WindowFits(display, ref options, parse.InvocationConfiguration.Error) is { } refused)
+            if (WindowFits(display, ref options, errors) is { } refused)
             {
                 return refused;
             }
@@ -100,6 +115,12 @@ internal static class GameCommand
             return Run(options, display);
         });
         return root;
+    }
+
+    private static string? SceneProblem(GameOptions options)
+    {
+        var names = GameScenes.ListedNames();
+        return GameScenes.UnknownScene("--scene", options.StartScene, names) ?? GameScenes.UnknownScene("--next", options.NextScene, names);
     }
 
     private static bool IsDemo(string? scene) => string.Equals(scene, DemoScene.Name, StringComparison.Ordinal);

@@ -17,19 +17,6 @@ internal static class GameOptionRules
     /// <summary>The largest side of a frame the graphics library is asked for (its usual texture limit).</summary>
     public const int LargestSide = 16384;
 
-    /// <summary>Reads the option as a whole number, saying so in words when it is not one.</summary>
-    public static void WholeNumber(Option<int> option) => option.CustomParser = result =>
-    {
-        var token = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
-        if (int.TryParse(token, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
-        {
-            return value;
-        }
-
-        result.AddError($"{option.Name} takes a whole number, not '{token}'.");
-        return 0;
-    };
-
     public static void Size(Option<int> option, int smallest) => option.Validators.Add(result =>
     {
         if (!TryValue(result, out var value))

@@ -21,6 +21,7 @@ internal static class SaveCommand
         var dump = new Command("dump", "Print a save file as JSON (its scene, level record and side record), ready to edit and pack again.");
         dump.Arguments.Add(file);
         dump.Options.Add(compact);
+        OptionRules.NoEmptyValues(dump);
         dump.SetAction(parseResult =>
         {
             var output = parseResult.InvocationConfiguration;
@@ -54,6 +55,7 @@ internal static class SaveCommand
         var pack = new Command("pack", "Write a save file from JSON: the level record with its trailer when the JSON names the scene and holds a side record, the record alone when not.");
         pack.Arguments.Add(json);
         pack.Arguments.Add(file);
+        OptionRules.NoEmptyValues(pack);
         pack.SetAction(parseResult =>
         {
             var output = parseResult.InvocationConfiguration;
@@ -61,6 +63,12 @@ internal static class SaveCommand
             var savePath = parseResult.GetValue(file)!.FullName;
             if (Read(jsonPath, output.Error) is not { } text)
             {
+                return 1;
+            }
+
+            if (WritePlace.Problem(savePath, input: jsonPath) is { } place)
+            {
+                output.Error.WriteLine($"Cannot write {savePath}: {place}");
                 return 1;
             }
 
@@ -73,12 +81,6 @@ internal static class SaveCommand
             if (LevelDataSchema.LengthProblem(record) is { } lengths)
             {
                 output.Error.WriteLine($"{jsonPath} is not a save record the game can restore: {lengths}");
-                return 1;
-            }
-
-            if (WritePlace.Problem(savePath) is { } place)
-            {
-                output.Error.WriteLine($"Cannot write {savePath}: {place}");
                 return 1;
             }
 

@@ -1,11 +1,17 @@
 using System.CommandLine;
+using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Desktop.Soak;
+using Playtown.Engine.Content;
+using Playtown.Engine.Storage;
 
 namespace Playtown.Desktop.Commands;
 
 /// <summary>`soak --minutes N --seed S`: a seeded random child plays every play scene headless and checks every restore.</summary>
 internal static class SoakCommand
 {
+    // A week: longer than any run anyone waits for.
+    private const double MostMinutes = 7 * 24 * 60;
+
     public static Command Create()
     {
         var minutes = new Option<double>("--minutes") { Description = "How long to play (wall-clock minutes).", DefaultValueFactory = _ => 1 };
@@ -18,6 +24,10 @@ internal static class SoakCommand
         {
             minutes, seed, actions, scenes, data, verbose,
         };
+        OptionRules.PositiveNumber(minutes, MostMinutes);
+        OptionRules.WholeNumber(seed, 0);
+        OptionRules.WholeNumber(actions, 1);
+        OptionRules.NoEmptyValues(soak);
         soak.SetAction(parse =>
         {
             var options = new SoakOptions
@@ -30,8 +40,25 @@ internal static class SoakCommand
                 Verbose = parse.GetValue(verbose),
             };
             var output = parse.InvocationConfiguration.Output;
+            var errors = parse.InvocationConfiguration.Error;
+            var playScenes = GameScenes.PlaySceneNames(GameScenes.ListedNames());
+            if (playScenes.Count > 0 && options.Scenes.FirstOrDefault(s => !playScenes.Contains(s, StringComparer.OrdinalIgnoreCase)) is { } unknown)
+            {
+                return Usage.Refuse(parse, errors, SoakRun.NotAPlaySceneLine(unknown, playScenes));
+            }
+
+            if (options.DataFolder is { } folder && DataFolderCheck.Problem(DataPaths.Resolve(folder, NullLogger.Instance), ContentLibrary.FindRoot()) is { } unusable)
+            {
+                return Usage.Refuse(parse, errors, unusable);
+            }
+
             using var run = new SoakRun(options, output);
             var result = run.Run();
+            if (result.Refusal is { } refusal)
+            {
+                return Usage.Refuse(parse, errors, refusal);
+            }
+
             result.WriteTo(output);
             return result.Passed ? 0 : 1;
         });

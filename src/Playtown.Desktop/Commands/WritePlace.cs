@@ -1,3 +1,4 @@
+using Playtown.Desktop.Platform;
 using Playtown.Engine.Storage;
 
 namespace Playtown.Desktop.Commands;
@@ -5,8 +6,11 @@ namespace Playtown.Desktop.Commands;
 /// <summary>Whether a file can be written where a person asked, said in their words before anything is written.</summary>
 internal static class WritePlace
 {
-    /// <summary>Null when <paramref name="path"/> can be written (its folder is made if missing), else why not.</summary>
-    public static string? Problem(string path, string? extension = null)
+    /// <summary>
+    /// Null when <paramref name="path"/> can be written (its folder is made if missing), else why not. Only a new
+    /// path or a regular file the person may write is written over, never <paramref name="input"/>, the file being read.
+    /// </summary>
+    public static string? Problem(string path, string? extension = null, string? input = null)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -26,6 +30,16 @@ internal static class WritePlace
         if (Directory.Exists(full))
         {
             return $"{path} is a folder; give a file name{(extension is null ? string.Empty : $" ending in {extension}")}";
+        }
+
+        if (extension is not null && !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            return $"{path} does not end in {extension}, and the file is written as {extension.TrimStart('.').ToUpperInvariant()}";
+        }
+
+        if (File.Exists(full) && ExistingFileProblem(path, full, input) is { } existing)
+        {
+            return existing;
         }
 
         // The nearest part of the path that exists must be a folder.
@@ -60,4 +74,35 @@ internal static class WritePlace
         IOException { InnerException: { } inner } when e.Message.EndsWith(AtomicFile.Reason(inner), StringComparison.Ordinal) => AtomicFile.Reason(inner),
         _ => AtomicFile.Reason(e),
     };
+
+    private static string? ExistingFileProblem(string path, string full, string? input)
+    {
+        if (!FileKind.IsRegularFile(full))
+        {
+            return $"{path} is not a regular file (a device, a pipe or the like), so it is not written over";
+        }
+
+        if (input is not null && string.Equals(FinalTarget(full), FinalTarget(Path.GetFullPath(input)), StringComparison.Ordinal))
+        {
+            return $"{path} is the file being read; write to another file";
+        }
+
+        // A file replaced by renaming would lose its read-only mark, even for a user who may not write it.
+        var readOnly = OperatingSystem.IsWindows()
+            ? File.GetAttributes(full).HasFlag(FileAttributes.ReadOnly)
+            : (File.GetUnixFileMode(full) & (UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite)) == 0;
+        return readOnly ? $"{path} is read-only, so it is not written over" : null;
+    }
+
+    private static string FinalTarget(string full)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+        }
+        catch (IOException)
+        {
+            return full;
+        }
+    }
 }

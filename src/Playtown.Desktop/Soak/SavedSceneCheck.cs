@@ -16,8 +16,6 @@ internal static class SavedSceneCheck
 {
     private const float Tolerance = 1e-3f;
 
-    // How far outside the background a saved object may stand before it counts as lost to the child.
-    private const float PictureMargin = 0.5f;
 
     /// <summary>
     /// The first difference between <paramref name="saved"/> and the scene now, or null when they agree. The
@@ -39,7 +37,7 @@ internal static class SavedSceneCheck
                 ?? Float(name, "local y", saved.arrayOfPositionsY, now.arrayOfPositionsY, i)
                 ?? Float(name, "local z (0 after a restore)", new float[now.arrayOfPositionsZ.Length], now.arrayOfPositionsZ, i)
                 ?? Float(name, "scale", saved.arrayOfLocalScaleX, now.arrayOfLocalScaleX, i)
-                ?? (IsCharacterOrHeld(items[i]) ? null : Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i))
+                ?? (SavedPlace.IsCharacterOrHeld(items[i]) ? null : Same(name, "drawing order", saved.arrayOfBaseSortingOrder, now.arrayOfBaseSortingOrder, i))
                 ?? Same(name, "sorting layer", saved.arrayOfSortingLayerName, now.arrayOfSortingLayerName, i)
                 ?? (IsIn(items[i], openAreas) ? null : Same(name, "drag flag", saved.arrayOfIsAllowToDrag, now.arrayOfIsAllowToDrag, i))
                 ?? Same(name, "active flag", saved.arrayOfActiveStatus, now.arrayOfActiveStatus, i);
@@ -97,7 +95,7 @@ internal static class SavedSceneCheck
     /// <summary>A saved object that is gone, or stands where the child cannot see it; null when all are there.</summary>
     public static string? LostObject(StateSaverAndLoader saver)
     {
-        var picture = MainScript.instance?.bgTransform?.SceneObject.Get<SpriteRenderer>()?.Bounds;
+        var picture = SavedPlace.Picture();
         foreach (var item in saver.arrayOfObjectStateToSave)
         {
             if (item is null)
@@ -112,13 +110,10 @@ internal static class SavedSceneCheck
 
             // A person standing in the character bar is where the child finds it, under the picture; a thing in
             // a person's hand is where the person is, and the person is checked.
-            if (picture is { } b && item.SceneObject.ActiveInHierarchy && !StandsInTheBar(item.Transform) && !IsHeld(item))
+            if (picture is { } b && SavedPlace.StandsOff(item, b))
             {
                 var p = item.Transform.Position;
-                if (p.X < b.Min.X - PictureMargin || p.X > b.Max.X + PictureMargin || p.Y < b.Min.Y - PictureMargin || p.Y > b.Max.Y + PictureMargin)
-                {
-                    return $"{item.Name} stands off the picture at ({F(p.X)}, {F(p.Y)})";
-                }
+                return $"{item.Name} stands off the picture at ({F(p.X)}, {F(p.Y)})";
             }
         }
 
@@ -145,25 +140,6 @@ internal static class SavedSceneCheck
         for (var t = item?.Transform.Parent; t is not null && areas.Count > 0; t = t.Parent)
         {
             if (areas.Contains(t))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool StandsInTheBar(Engine.Objects.Transform t) =>
-        CharacterBarController.instance is { } bar && t.Parent is { } point && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0;
-
-    private static bool IsHeld(Interactable item) => item is not CharacterManager && IsCharacterOrHeld(item);
-
-    // A character, or something in its hands: the re-seating orders them with the character.
-    private static bool IsCharacterOrHeld(Interactable? item)
-    {
-        for (var t = item?.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.Get<CharacterManager>() is not null)
             {
                 return true;
             }

@@ -26,7 +26,10 @@ internal sealed class SoakResult
     /// <summary>The first difference, with the action after which it was found; null when none.</summary>
     public string? Difference { get; set; }
 
-    public bool Passed => Difference is null;
+    /// <summary>Why the run could not start as asked (a scene that is not a play scene); said as a mistake in the command, not as a difference.</summary>
+    public string? Refusal { get; set; }
+
+    public bool Passed => Difference is null && Refusal is null;
 
     public void Count(string kind) => ByKind[kind] = ByKind.GetValueOrDefault(kind) + 1;
 

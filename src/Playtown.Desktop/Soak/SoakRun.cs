@@ -4,6 +4,7 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Storage;
 using Playtown.Engine.Tweening;
 using Playtown.Game;
 using Playtown.Game.App;
@@ -87,12 +88,18 @@ internal sealed class SoakRun : IDisposable
     internal bool Start()
     {
         StartGame();
-        FindPlayScenes();
+        _playScenes.AddRange(FindPlayScenes(_options.Scenes));
 
         // The look-around made what the first scenes make for the whole process (the ads); the game the child
         // plays starts in a play scene without them, as one started with --scene does.
         StopGame();
         StartGame();
+        if (NotAPlayScene() is { } refusal)
+        {
+            _result.Refusal = refusal;
+            return false;
+        }
+
         if (_playScenes.Count == 0)
         {
             _result.Difference = "no play scene to soak";
@@ -363,13 +370,11 @@ internal sealed class SoakRun : IDisposable
     {
         // A new process: no singleton, subscriber or remembered value of the game before it.
         GameStatics.Reset();
-        _host = new HeadlessHost(_options.Seed, dataFolder: _folder, definition: PlaytownGame.Definition);
-        _contentLog.Target = _host.Logs;
-
         // The content is the same for every game of the run, as a second process would read it from the disk
         // cache: it is opened once, and only the first game pays for drawing the pictures.
-        _content ??= GameScenes.OpenContent(_contentLog, PlaytownGame.Definition, _host.Runtime.Paths.CacheFolder);
-        GameScenes.Register(_host.Runtime, new GameOptions(), library: _content);
+        _content ??= PlaytownGame.OpenContent(null, _contentLog, DataPaths.Portable(_folder).CacheFolder);
+        _host = PlaytownGame.Headless(new StartOptions { Content = _content, Reachability = NetworkReachability.None }, _options.Seed, _folder);
+        _contentLog.Target = _host.Logs;
         _child = new SoakChild(_host, _random);
         _errorsSeen = 0;
     }
@@ -416,12 +421,30 @@ internal sealed class SoakRun : IDisposable
     }
 
     // A play scene has a touch dispatcher; the others (start-up, loading, menus) lead elsewhere by themselves.
-    private void FindPlayScenes()
+    internal static string NotAPlaySceneLine(string scene, IEnumerable<string> playScenes) =>
+        $"--scene: '{scene}' is not a play scene; the play scenes are {string.Join(", ", playScenes)}";
+
+    /// <summary>Null when every scene asked for is a play scene; else which is not, and which are.</summary>
+    private string? NotAPlayScene()
     {
+        var playing = _playScenes.Select(SceneNameOf).ToList();
+        if (_options.Scenes.FirstOrDefault(s => !playing.Contains(s, StringComparer.OrdinalIgnoreCase)) is not { } other)
+        {
+            return null;
+        }
+
+        // The look-around kept to the scenes asked for; the list names all the play scenes there are.
+        return NotAPlaySceneLine(other, FindPlayScenes([]).Select(SceneNameOf));
+    }
+
+    /// <summary>The build indexes of the play scenes, of those named in <paramref name="only"/> when it names any.</summary>
+    private List<int> FindPlayScenes(IReadOnlyList<string> only)
+    {
+        var found = new List<int>();
         var list = _host.Runtime.Scenes.BuildList;
         for (var i = 0; i < list.Count; i++)
         {
-            if (_options.Scenes.Count > 0 && !_options.Scenes.Contains(list[i].Name, StringComparer.OrdinalIgnoreCase))
+            if (only.Count > 0 && !only.Contains(list[i].Name, StringComparer.OrdinalIgnoreCase))
             {
                 continue;
             }
@@ -431,7 +454,7 @@ internal sealed class SoakRun : IDisposable
             ReleaseMemory();
             if (MainScript.instance is { IsDestroyed: false } dispatcher && dispatcher.SceneObject.Scene.Name == list[i].Name)
             {
-                _playScenes.Add(i);
+                found.Add(i);
                 if (StateSaverAndLoader.instance is not { IsDestroyed: false })
                 {
                     _result.WithoutSaver.Add(list[i].Name);
@@ -441,5 +464,6 @@ internal sealed class SoakRun : IDisposable
 
         // The look-around left first-visit saves nowhere, but its errors count.
         _errorsSeen = 0;
+        return found;
     }
 }

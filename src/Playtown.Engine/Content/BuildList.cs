@@ -8,9 +8,13 @@ public static class BuildList
 {
     public const string FileName = "build-list.txt";
 
-    public static IReadOnlyList<string> Parse(string text, string file, ContentDiagnostics diagnostics)
+    public static IReadOnlyList<string> Parse(string text, string file, ContentDiagnostics diagnostics) =>
+        [.. Entries(text, file, diagnostics).Select(e => e.Name)];
+
+    /// <summary>The names with the 1-based lines they are on, each name once.</summary>
+    public static IReadOnlyList<(string Name, int Line)> Entries(string text, string file, ContentDiagnostics diagnostics)
     {
-        var names = new List<string>();
+        var names = new List<(string Name, int Line)>();
         var lineNumber = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -22,13 +26,13 @@ public static class BuildList
                 continue;
             }
 
-            if (names.Contains(line))
+            if (names.Exists(n => n.Name == line))
             {
                 diagnostics.Report(file, lineNumber, null, $"scene '{line}' is listed twice; the first one keeps its index");
                 continue;
             }
 
-            names.Add(line);
+            names.Add((line, lineNumber));
         }
 
         return names;

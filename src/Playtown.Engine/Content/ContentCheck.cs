@@ -17,11 +17,18 @@ public static class ContentCheck
     public static ContentCheckResult Run(ContentLibrary library, Runtime runtime)
     {
         var buildList = library.ReadBuildList();
+        var listFile = $"{ContentLibrary.ScenesFolder}/{BuildList.FileName}";
+        if (buildList.Count == 0)
+        {
+            library.Diagnostics.Report(listFile, 0, null, "the build list names no scene, so the game can only start its built-in demo scene");
+        }
+
+        var lines = ListedLines(library);
         foreach (var name in buildList)
         {
             if (!File.Exists(library.ScenePath(name)))
             {
-                library.Diagnostics.Report($"{ContentLibrary.ScenesFolder}/{BuildList.FileName}", 0, null, $"scene '{name}' has no file {ContentLibrary.ScenesFolder}/{name}.yaml");
+                library.Diagnostics.Report(listFile, lines.GetValueOrDefault(name), null, $"scene '{name}' has no file {ContentLibrary.ScenesFolder}/{name}.yaml");
             }
         }
 
@@ -52,5 +59,19 @@ public static class ContentCheck
         library.Clips.LoadAll();
         library.Materials.LoadAll();
         return new ContentCheckResult(scenes.Count, templates.Count, library.Pictures.Names.Count, library.Sounds.Names.Count, library.Clips.Names.Count, library.Diagnostics.Errors);
+    }
+
+    /// <summary>The line of each name in the build-list file (none when the list comes from the game's definition).</summary>
+    private static Dictionary<string, int> ListedLines(ContentLibrary library)
+    {
+        var path = Path.Combine(library.Root, ContentLibrary.ScenesFolder, BuildList.FileName);
+        if (library.Definition.BuildList is not null || !File.Exists(path))
+        {
+            return [];
+        }
+
+        // Its own problems were reported when the list was read.
+        var quiet = new ContentDiagnostics(Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
+        return BuildList.Entries(File.ReadAllText(path), path, quiet).ToDictionary(e => e.Name, e => e.Line, StringComparer.Ordinal);
     }
 }

@@ -165,26 +165,6 @@ public sealed class ContentLibrary
         return obj;
     }
 
-    /// <summary>
-    /// A library for the game's own content folder (found next to the solution or the program), with the
-    /// runtime's log and cache folder, registered as the runtime's content service.
-    /// </summary>
-    public static ContentLibrary Open(Runtime runtime, IPictureRasterizer? rasterizer, float pictureScale = 1f, string? root = null)
-    {
-        var folder = root ?? FindRoot() ?? FindRoot(Environment.CurrentDirectory) ?? Path.Combine(AppContext.BaseDirectory, "content");
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = folder,
-            Log = runtime.Log,
-            Definition = runtime.Definition,
-            CacheFolder = runtime.Paths.CacheFolder,
-            Rasterizer = rasterizer,
-            PictureScale = pictureScale,
-        });
-        runtime.SetService(library);
-        return library;
-    }
-
     internal string ScenePath(string name) => Path.Combine(Root, ScenesFolder, name + ".yaml");
 
     /// <summary>Content built into a runtime may name the components of that runtime's game.</summary>

@@ -1,5 +1,7 @@
+using Microsoft.Extensions.Logging;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
+using Playtown.Engine.Platform;
 
 namespace Playtown.Engine.Hosting;
 
@@ -10,6 +12,12 @@ namespace Playtown.Engine.Hosting;
 /// </summary>
 public sealed class FrameLoop
 {
+    /// <summary>
+    /// The longest step a frame takes, whatever the backend says: after a stall (a dragged window, a slow disk)
+    /// the game goes on from where it was instead of leaping ahead.
+    /// </summary>
+    public const float LongestFrame = 0.1f;
+
     private readonly IFrameBackend _backend;
 
     public FrameLoop(Runtime runtime, IFrameBackend backend)
@@ -26,14 +34,29 @@ public sealed class FrameLoop
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>The longest step of one frame; only tests of the engine's own arithmetic take longer ones on purpose.</summary>
+    public float MaxFrameSeconds { get; set; } = LongestFrame;
+
+    /// <summary>
+    /// Runs one frame. An exception that escapes it ends the game: the game hears that it is quitting first, so
+    /// that what the child made is saved before the exception goes on to end the process.
+    /// </summary>
     public void RunFrame()
     {
-        var seconds = _backend.BeginFrame(Runtime);
-        Runtime.Step(seconds);
-        Runtime.Service<IAudioOutput>()?.Update();
-        Frame.Build(Runtime);
-        FrameCount++;
-        _backend.Present(Frame);
+        try
+        {
+            var seconds = _backend.BeginFrame(Runtime);
+            Runtime.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds));
+            Runtime.Service<IAudioOutput>()?.Update();
+            Frame.Build(Runtime);
+            FrameCount++;
+            _backend.Present(Frame);
+        }
+        catch (Exception e)
+        {
+            QuitAfter(e);
+            throw;
+        }
     }
 
     /// <summary>Runs frames until the backend wants no more.</summary>
@@ -42,6 +65,20 @@ public sealed class FrameLoop
         while (_backend.KeepsRunning)
         {
             RunFrame();
+        }
+    }
+
+    private void QuitAfter(Exception e)
+    {
+        Runtime.Log.LogCritical(e, "A frame failed: {Message}; the game saves and ends", e.Message);
+        try
+        {
+            Runtime.Service<Application>()?.NotifyQuitting();
+        }
+        catch (Exception quitting)
+        {
+            // The first failure is what ends the game; this one is only told.
+            Runtime.Log.LogError(quitting, "Saving after the failed frame failed too: {Message}", quitting.Message);
         }
     }
 }

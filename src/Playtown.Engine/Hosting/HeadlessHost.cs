@@ -23,30 +23,30 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
     private readonly bool _ownsFolder;
     private readonly FrameLoop _loop;
 
-    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080, GameDefinition? definition = null)
+    /// <param name="start">
+    /// Makes the runtime from the host's options (its log, seed and data folder): a game's own start, which
+    /// brings its definition and services. Without one the runtime has <paramref name="definition"/>, else the
+    /// engine alone.
+    /// </param>
+    public HeadlessHost(int seed = 1, float frameSeconds = DefaultFrameSeconds, string? dataFolder = null, int screenWidth = 1920, int screenHeight = 1080, GameDefinition? definition = null, Func<RuntimeOptions, Runtime>? start = null)
     {
         FrameSeconds = frameSeconds;
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "headless-game-" + Guid.NewGuid().ToString("N"));
-        Runtime = new Runtime(new RuntimeOptions
+        var options = new RuntimeOptions
         {
             Logger = Logs,
             RandomSeed = seed,
             Paths = DataPaths.Portable(DataFolder),
-            Definition = definition ?? DefaultDefinition,
-        });
+            Definition = definition,
+        };
+        Runtime = start?.Invoke(options) ?? new Runtime(options);
         Runtime.SetService(this);
         Runtime.SetService<Audio.IAudioOutput>(Audio);
         Runtime.Screen.Width = screenWidth;
         Runtime.Screen.Height = screenHeight;
         _loop = new FrameLoop(Runtime, this);
     }
-
-    /// <summary>
-    /// The definition of hosts made without one: the engine alone, unless a test assembly that plays one
-    /// game sets its game here once, before its first host.
-    /// </summary>
-    public static GameDefinition DefaultDefinition { get; set; } = GameDefinition.EngineOnly;
 
     /// <summary>Every sound the game started, in order.</summary>
     public Audio.AudioRecorder Audio { get; } = new();
@@ -58,6 +58,13 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
     public PointerDriver Pointer { get; } = new();
 
     public float FrameSeconds { get; set; }
+
+    /// <summary>The longest step of one frame (<see cref="FrameLoop.LongestFrame"/>), as in the window.</summary>
+    public float MaxFrameSeconds
+    {
+        get => _loop.MaxFrameSeconds;
+        set => _loop.MaxFrameSeconds = value;
+    }
 
     public string DataFolder { get; }
 

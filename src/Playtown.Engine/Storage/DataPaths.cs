@@ -26,6 +26,13 @@ public sealed class DataPaths
 
     public string CacheFolder { get; }
 
+    /// <summary>What chose the data folder (an option or a variable), to name when it cannot be used; null for the platform's default.</summary>
+    public string? DataOrigin { get; init; }
+
+    public string? ConfigOrigin { get; init; }
+
+    public string? CacheOrigin { get; init; }
+
     public string PreferencesFile => Path.Combine(ConfigFolder, "preferences.json");
 
     public string LogFile => Path.Combine(DataFolder, "playtown.log");
@@ -43,10 +50,13 @@ public sealed class DataPaths
     public static DataPaths Resolve(string? option, ILogger log, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var chosen = !string.IsNullOrWhiteSpace(option) ? option : environment(DataDirVariable);
+        var fromOption = !string.IsNullOrWhiteSpace(option);
+        var chosen = fromOption ? option : environment(DataDirVariable);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
-            return Portable(chosen);
+            var origin = fromOption ? "--data" : DataDirVariable;
+            var portable = Portable(chosen);
+            return new DataPaths(portable.DataFolder, portable.ConfigFolder, portable.CacheFolder) { DataOrigin = origin, ConfigOrigin = origin, CacheOrigin = origin };
         }
 
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
@@ -55,7 +65,12 @@ public sealed class DataPaths
             return new DataPaths(
                 Path.Combine(XdgHome(environment, "XDG_DATA_HOME", Path.Combine(home, ".local", "share")), AppFolderName),
                 Path.Combine(XdgHome(environment, "XDG_CONFIG_HOME", Path.Combine(home, ".config")), AppFolderName),
-                Path.Combine(XdgHome(environment, "XDG_CACHE_HOME", Path.Combine(home, ".cache")), AppFolderName));
+                Path.Combine(XdgHome(environment, "XDG_CACHE_HOME", Path.Combine(home, ".cache")), AppFolderName))
+            {
+                DataOrigin = XdgOrigin(environment, "XDG_DATA_HOME"),
+                ConfigOrigin = XdgOrigin(environment, "XDG_CONFIG_HOME"),
+                CacheOrigin = XdgOrigin(environment, "XDG_CACHE_HOME"),
+            };
         }
 
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -81,6 +96,9 @@ public sealed class DataPaths
 
         return full;
     }
+
+    private static string? XdgOrigin(Func<string, string?> environment, string variable) =>
+        environment(variable) is { } value && !string.IsNullOrWhiteSpace(value) && Path.IsPathRooted(value) ? $"{variable}={value}" : null;
 
     // XDG: a relative value is invalid and must be ignored.
     private static string XdgHome(Func<string, string?> environment, string variable, string fallback)

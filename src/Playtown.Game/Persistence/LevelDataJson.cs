@@ -146,7 +146,7 @@ public static class LevelDataJson
         }
         catch (JsonException e)
         {
-            error = e.Message;
+            error = JsonSyntax.Describe(e);
             return false;
         }
         catch (FormatException e)
@@ -239,13 +239,28 @@ public static class LevelDataJson
             }
         }
 
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            throw new FormatException($"{path}: {value.GetRawText()} is out of range; a 32-bit float is from -3.4028235e38 to 3.4028235e38");
+        }
+
         throw new FormatException($"{path}: expected a 32-bit float");
     }
 
-    private static int ReadInt(JsonElement value, string path) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number)
-            ? number
-            : throw new FormatException($"{path}: expected a 32-bit integer");
+    private static int ReadInt(JsonElement value, string path)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number))
+        {
+            return number;
+        }
+
+        if (value.ValueKind == JsonValueKind.Number && decimal.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var whole) && decimal.Truncate(whole) == whole)
+        {
+            throw new FormatException($"{path}: {value.GetRawText()} is out of range; a 32-bit integer is from {int.MinValue} to {int.MaxValue}");
+        }
+
+        throw new FormatException($"{path}: expected a 32-bit integer");
+    }
 
     private static bool ReadBool(JsonElement value, string path) => value.ValueKind switch
     {

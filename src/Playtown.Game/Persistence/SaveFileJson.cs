@@ -59,7 +59,7 @@ public static class SaveFileJson
         {
             record = null;
             save = null;
-            error = e.Message;
+            error = e is JsonException syntax ? JsonSyntax.Describe(syntax) : e.Message;
             return false;
         }
     }

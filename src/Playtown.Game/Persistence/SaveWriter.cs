@@ -116,7 +116,7 @@ public sealed class SaveWriter
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 Failures++;
-                _log.LogError("The scene could not be saved to {Path}: {Message}; the previous save stays as it was", path, e.Message);
+                _log.LogError("The scene could not be saved to {Path}: {Message}; the previous save stays as it was", path, e.Message.TrimEnd('.', ' '));
                 return false;
             }
         }

@@ -60,6 +60,8 @@ public sealed partial class StateSaverAndLoader
     /// <summary>Applies <paramref name="record"/> to the scene; what does not fit the scene's lists any more is skipped and logged.</summary>
     internal void Apply(MyLevelData record)
     {
+        // Where each saved thing stands as the place is built: where it goes back to when its saved position is nowhere the child can see.
+        var homes = arrayOfObjectStateToSave.Select(i => Reachable(i) is { } item ? item.Transform.Position : Vector3.Zero).ToArray();
         ApplyHierarchy(record.arrayOfStructure);
         if (myCamera is { IsDestroyed: false } cam)
         {
@@ -121,6 +123,37 @@ public sealed partial class StateSaverAndLoader
             }
 
             item.ChangeMySortingOrderAccordingToPlace(l, record.arrayOfSortingLayerName[i] ?? SortingLayers.Default);
+        }
+
+        SendHomeWhatIsLost(record, homes, placed);
+    }
+
+    /// <summary>
+    /// A saved position off the place's picture, or not a number, would leave the thing where the child can
+    /// never find it again, and the next save would keep it there: it goes back to where the place keeps it.
+    /// </summary>
+    private void SendHomeWhatIsLost(MyLevelData record, Vector3[] homes, int placed)
+    {
+        var picture = SavedPlace.Picture();
+        var sent = 0;
+        for (var i = 0; i < placed; i++)
+        {
+            if (Reachable(arrayOfObjectStateToSave[i]) is not { } item)
+            {
+                continue;
+            }
+
+            var nowhere = !float.IsFinite(record.arrayOfPositionsX[i]) || !float.IsFinite(record.arrayOfPositionsY[i]);
+            if (nowhere || (picture is { } b && SavedPlace.StandsOff(item, b)))
+            {
+                item.Transform.Position = homes[i];
+                sent++;
+            }
+        }
+
+        if (sent > 0)
+        {
+            Runtime.Log.LogWarning("{Count} saved things of {Scene} stood off the picture or nowhere; they are back where the place keeps them", sent, savingFileName);
         }
     }
 

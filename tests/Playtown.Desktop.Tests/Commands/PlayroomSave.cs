@@ -1,4 +1,3 @@
-using Playtown.Engine.Hosting;
 using Playtown.Game;
 using Playtown.Game.Persistence;
 
@@ -9,8 +8,7 @@ public sealed class PlayroomSave
 {
     public PlayroomSave()
     {
-        using var host = new HeadlessHost(definition: PlaytownGame.Definition);
-        GameScenes.Register(host.Runtime, new GameOptions());
+        using var host = PlaytownGame.Headless();
         host.Runtime.Scenes.Load("Playroom");
         host.Step(60);
         var saver = host.Runtime.FindAllComponents<StateSaverAndLoader>(includeInactive: true).Single();

@@ -26,12 +26,12 @@ public sealed class SaveRoundTripTests(PlayroomSave playroom) : IDisposable
         File.WriteAllBytes(original, legacy ? File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Commands", "Samples", "small.dat")) : playroom.Bytes);
         Assert.True(LevelSaveFile.TryRead(original, "Playroom", out var before, out var sideBefore, out var reason), reason);
 
-        var (code, dump, error) = SaveCli.Run("save", "dump", original);
+        var (code, dump, error) = Cli.Run("save", "dump", original);
         Assert.True(code == 0, error);
         var json = Path.Combine(_folder, "Playroom.json");
         File.WriteAllText(json, edited ? WithGarment(dump, 2) : dump);
         var packed = Path.Combine(Directory.CreateDirectory(Path.Combine(_folder, "packed")).FullName, "Playroom.dat");
-        (code, _, error) = SaveCli.Run("save", "pack", json, packed);
+        (code, _, error) = Cli.Run("save", "pack", json, packed);
         Assert.True(code == 0, error);
         Assert.Empty(error);
 

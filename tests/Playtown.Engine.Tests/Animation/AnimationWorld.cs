@@ -9,7 +9,7 @@ internal sealed class AnimationWorld : IDisposable
 {
     public const float Frame = 0.125f;
 
-    public AnimationWorld() => Host = new HeadlessHost(frameSeconds: Frame);
+    public AnimationWorld() => Host = new HeadlessHost(frameSeconds: Frame) { MaxFrameSeconds = float.MaxValue };
 
     public HeadlessHost Host { get; }
 

@@ -73,6 +73,37 @@ public sealed class FrameLoopTests
         Assert.NotEmpty(host.LastFrame.Overlay.Batches.ToArray());
     }
 
+    [Theory]
+    [InlineData(0.05f, 0.05f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(2.5f, 0.1f)]
+    [InlineData(-1f, 0f)]
+    public void AFrame_StepsAtMostATenthOfASecond_WhateverTheHostSays(float frame, float stepped)
+    {
+        using var host = new HeadlessHost(frameSeconds: frame);
+
+        host.Step();
+
+        Assert.Equal(stepped, host.Runtime.Time.UnscaledDeltaTime, 1e-6f);
+    }
+
+    [Fact]
+    public void AFrameThatThrows_TellsTheGameItQuits_BeforeTheExceptionGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var quits = 0;
+        var app = Platform.Application.Of(host.Runtime);
+        app.Quitting += () => quits++;
+        host.Step();
+        host.Runtime.SetService<IAudioOutput>(new BrokenAudio());
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => host.Step());
+
+        Assert.Equal("the sound device went away", thrown.Message);
+        Assert.Equal(1, quits);
+        Assert.Contains(host.Logs.Errors, e => e.Message.StartsWith("A frame failed: the sound device went away", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Systems_AreAllThereFromTheStart_InTheOrderTheyRunInAFrame()
     {
@@ -130,6 +161,21 @@ public sealed class FrameLoopTests
             journal.Add("present");
             _left--;
         }
+    }
+
+    private sealed class BrokenAudio : IAudioOutput
+    {
+        public int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot) => 0;
+
+        public void StopVoice(int voice)
+        {
+        }
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void Update() => throw new InvalidOperationException("the sound device went away");
     }
 
     private sealed class JournalledAudio(List<string> journal) : IAudioOutput

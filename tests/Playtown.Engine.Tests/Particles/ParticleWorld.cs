@@ -9,7 +9,7 @@ internal sealed class ParticleWorld : IDisposable
 {
     public const float Frame = 0.125f;
 
-    public ParticleWorld(int seed = 1) => Host = new HeadlessHost(seed, frameSeconds: Frame);
+    public ParticleWorld(int seed = 1) => Host = new HeadlessHost(seed, frameSeconds: Frame) { MaxFrameSeconds = float.MaxValue };
 
     public HeadlessHost Host { get; }
 

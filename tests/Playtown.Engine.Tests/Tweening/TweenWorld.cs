@@ -9,7 +9,7 @@ internal sealed class TweenWorld : IDisposable
 {
     public const float Frame = 0.125f;
 
-    public TweenWorld() => Host = new HeadlessHost(frameSeconds: Frame);
+    public TweenWorld() => Host = new HeadlessHost(frameSeconds: Frame) { MaxFrameSeconds = float.MaxValue };
 
     public HeadlessHost Host { get; }
 

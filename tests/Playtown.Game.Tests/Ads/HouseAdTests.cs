@@ -29,7 +29,7 @@ public sealed class HouseAdTests : GameTest
         Runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });
 
         // The grown-ups' gate in front of the consent form comes from the content.
-        Runtime.SetService(BuiltGameTest.ContentOf(Host));
+        ShippedGame.UseContent(Host);
     }
 
     private AdCalls Ads => AdCalls.instance!;

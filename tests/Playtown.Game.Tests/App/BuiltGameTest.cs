@@ -1,13 +1,11 @@
 using System.Numerics;
 using Playtown.Engine.Content;
-using Playtown.Engine.Hosting;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.App;
 
@@ -17,24 +15,14 @@ namespace Playtown.Game.Tests.App;
 /// </summary>
 public abstract class BuiltGameTest : GameTest
 {
-    // Drawn pictures are keyed by their file's content, so tests can share them.
-    private static readonly string s_pictures = Path.Combine(Path.GetTempPath(), "playtown-test-pictures");
-
     protected BuiltGameTest()
+        : base(shipped: true)
     {
-        Library = ContentOf(Host);
-        Library.RegisterScenes(Runtime);
+        Library = ShippedGame.Content(Host);
         NetworkStatus.Of(Runtime).Reachability = NetworkReachability.Any;
     }
 
     protected ContentLibrary Library { get; }
-
-    /// <summary>The shipped content for <paramref name="host"/>'s game, its scenes not registered.</summary>
-    public static ContentLibrary ContentOf(HeadlessHost host)
-    {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        return new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
-    }
 
     /// <summary>Saves asked of the scenes' save components so far.</summary>
     protected int Saves => Logged("State is Saving,...");

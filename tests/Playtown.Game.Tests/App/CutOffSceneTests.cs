@@ -2,7 +2,6 @@ using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using Playtown.Engine.Content;
 using Playtown.Engine.Scenes;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.App;
 
@@ -14,14 +13,7 @@ public sealed class CutOffSceneTests : GameTest
     {
         var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
         var text = File.ReadAllText(Path.Combine(root, ContentLibrary.ScenesFolder, "Playroom.yaml"));
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Definition = PlaytownGame.Definition,
-            Log = NullLogger.Instance,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
+        var library = PlaytownGame.OpenContent(root, NullLogger.Instance, Path.Combine(Host.DataFolder, "pictures"));
         var length = 0;
         var index = Runtime.Scenes.Add(new SceneEntry("Cut", scene => library.BuildSceneFromText(text[..length], "scenes/Playroom.yaml", scene)));
 

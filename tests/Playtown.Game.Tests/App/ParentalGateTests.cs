@@ -1,5 +1,4 @@
 using System.Numerics;
-using Playtown.Engine.Hosting;
 using Playtown.Engine.Input;
 using Playtown.Engine.Platform;
 using Playtown.Game.Ads;
@@ -148,7 +147,7 @@ public sealed class ParentalGateTests : BuiltGameTest
         Assert.False(ParentalGate.IsOpen);
         if (door == Door.RateNow)
         {
-            using var later = new HeadlessHost(dataFolder: Host.DataFolder);
+            using var later = ShippedGame.Start(dataFolder: Host.DataFolder);
             Assert.Equal(grownUp ? 1 : 0, later.Runtime.Preferences.GetInt(RateUsScript.IsWeRatedKey));
             Assert.Equal(grownUp ? 1 : 0, Application.Of(Runtime).OpenedAddresses.Count);
             return;

@@ -3,7 +3,6 @@ using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Platform;
 using Playtown.Game.App.Album;
-using Playtown.Svg;
 
 
 namespace Playtown.Game.Tests.App;
@@ -16,12 +15,11 @@ public sealed class PhotoAlbumTests : GameTest
     private readonly ContentLibrary _library;
 
     public PhotoAlbumTests()
+        : base(shipped: true)
     {
         _screen = new FakeScreen(this);
         Runtime.SetService<IScreenCapture>(_screen);
-        Runtime.SetService<IPictureDecoder>(new PictureDecoder());
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        _library = new ContentLibrary(new ContentOptions { Root = root, Log = Host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures") });
+        _library = ShippedGame.Content(Host);
     }
 
     private void Open(string scene)

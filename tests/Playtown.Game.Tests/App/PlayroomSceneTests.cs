@@ -7,7 +7,6 @@ using Playtown.Engine.Objects;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Lockers;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.App;
 
@@ -17,15 +16,9 @@ public sealed class PlayroomSceneTests : GameTest
     private readonly ContentLibrary _library;
 
     public PlayroomSceneTests()
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        _library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
+        _library = ShippedGame.Content(Host);
         Load(s => _library.BuildScene("Playroom", s), "Playroom");
         Host.Step();
     }

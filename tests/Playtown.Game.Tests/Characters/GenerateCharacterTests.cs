@@ -43,7 +43,7 @@ public sealed class GenerateCharacterTests : CharacterTest
         var chosen = new HashSet<string>();
         for (var seed = 1; seed <= 60; seed++)
         {
-            using var host = new HeadlessHost(seed);
+            using var host = new HeadlessHost(seed, definition: PlaytownGame.Definition);
             ResetStatics();
             var index = host.Runtime.Scenes.Add(new SceneEntry("Test", s =>
             {

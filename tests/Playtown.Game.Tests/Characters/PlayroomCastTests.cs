@@ -5,7 +5,6 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Game.Characters;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Characters;
 
@@ -15,16 +14,9 @@ public sealed class PlayroomCastTests : GameTest
     private readonly ContentLibrary _library;
 
     public PlayroomCastTests()
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        _library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            // Drawn pictures are keyed by their content and size, so every run of these tests can share them.
-            CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures"),
-        });
+        _library = ShippedGame.Content(Host);
         Load(s => _library.BuildScene("Playroom", s), "Playroom");
         Host.StepSeconds(1f);
     }

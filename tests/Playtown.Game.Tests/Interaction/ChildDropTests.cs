@@ -8,7 +8,7 @@ namespace Playtown.Game.Tests.Interaction;
 /// The drops a child makes in every shipped play scene, generated from the content: each place that takes
 /// things, with each kind of thing it takes, aimed at all over the picture of the furniture (or hand) it belongs to.
 /// </summary>
-public sealed class ChildDropTests(ITestOutputHelper output) : GameTest
+public sealed class ChildDropTests(ITestOutputHelper output) : GameTest(shipped: true)
 {
     private const float AllReleases = 0.95f;
     private const float EachPlace = 0.8f;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playtown.Engine;
-using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Hosting;
 using Playtown.Engine.Interface;
@@ -11,7 +10,6 @@ using Playtown.Engine.Tweening;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Lockers;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Interaction;
 
@@ -35,17 +33,10 @@ internal sealed class ChildDrops
         _aside.Position = new Vector3(-5000f, 5000f, 0f);
     }
 
-    /// <summary>Loads <paramref name="scene"/> from the content folder and lets its first frames run.</summary>
+    /// <summary>Loads <paramref name="scene"/> from the content of the shipped game <paramref name="host"/> plays and lets its first frames run.</summary>
     public static void Load(HeadlessHost host, string scene)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(host.DataFolder, "pictures"),
-        });
+        var library = ShippedGame.Content(host);
         var index = host.Runtime.Scenes.Add(new Engine.Scenes.SceneEntry(scene, s => library.BuildScene(scene, s)));
         host.Runtime.Scenes.Load(index);
         host.StepSeconds(1.5f);

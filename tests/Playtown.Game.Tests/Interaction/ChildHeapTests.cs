@@ -16,7 +16,7 @@ namespace Playtown.Game.Tests.Interaction;
 /// placed by tap-to-place), and every dispenser's handed-out thing; afterwards nothing is more than half hidden
 /// by another thing, and nothing came to rest under a button of the interface.
 /// </summary>
-public sealed class ChildHeapTests(ITestOutputHelper output) : GameTest
+public sealed class ChildHeapTests(ITestOutputHelper output) : GameTest(shipped: true)
 {
     private const int Drops = 30;
     private const float MostHidden = 0.5f;

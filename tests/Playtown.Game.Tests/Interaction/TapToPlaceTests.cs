@@ -1,15 +1,12 @@
 using System.Globalization;
 using System.Numerics;
-using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
-using Playtown.Engine.Hosting;
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Scenes;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Interaction;
 
@@ -19,8 +16,6 @@ namespace Playtown.Game.Tests.Interaction;
 /// </summary>
 public sealed class TapToPlaceTests
 {
-    private static readonly string s_pictures = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures");
-
     /// <summary>
     /// Plays a script of steps separated by ';': "bar" opens the character bar; "move NAME GRAB X Y" carries
     /// an object, held GRAB above its origin, so that its origin ends at (X, Y), as a drag or as two taps;
@@ -32,11 +27,10 @@ public sealed class TapToPlaceTests
         GameTest.ResetStatics();
         try
         {
-            using var host = new HeadlessHost();
+            using var host = ShippedGame.Start();
             var runtime = host.Runtime;
             runtime.Preferences.SetInt(TapToPlace.PreferenceKey, tapToPlace ? 1 : 0);
-            var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-            var library = new ContentLibrary(new ContentOptions { Root = root, Log = host.Log, Rasterizer = new SvgRasterizer(), CacheFolder = s_pictures });
+            var library = ShippedGame.Content(host);
             runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
             host.StepSeconds(1f);
 

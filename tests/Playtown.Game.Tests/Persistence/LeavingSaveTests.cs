@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine.Audio;
 using Playtown.Engine.Platform;
 using Playtown.Game.App;
 using Playtown.Game.Persistence;
@@ -8,7 +9,7 @@ namespace Playtown.Game.Tests.Persistence;
 
 /// <summary>
 /// The shelf is a slide here: whatever lands on it goes up and slides down again. However the place is left
-/// in the middle of play (a way out, the game ending), and whenever the automatic save comes, the save holds the
+/// in the middle of play (a way out, the game ending, a frame failing), and whenever the automatic save comes, the save holds the
 /// place at rest: nothing in the finger, in mid-glide or in mid-ride, where it would come back floating and stuck.
 /// </summary>
 public sealed class LeavingSaveTests : SaveTest
@@ -22,6 +23,8 @@ public sealed class LeavingSaveTests : SaveTest
         { "gliding onto the shelf", "way out" },
         { "riding the slide", "way out" },
         { "riding the slide", "quit" },
+        { "in the finger", "a frame that fails" },
+        { "riding the slide", "a frame that fails" },
     };
 
     [Theory]
@@ -46,6 +49,11 @@ public sealed class LeavingSaveTests : SaveTest
         if (way == "quit")
         {
             Application.Of(Runtime).Quit();
+        }
+        else if (way == "a frame that fails")
+        {
+            Runtime.SetService<IAudioOutput>(new FailingAudio());
+            Assert.Throws<IOException>(() => Host.Step());
         }
         else
         {
@@ -74,5 +82,20 @@ public sealed class LeavingSaveTests : SaveTest
         var saved = ReadSave();
         Assert.Equal(0f, saved.arrayOfPositionsY[0], 3);
         Assert.True(saved.arrayOfIsAllowToDrag[0]);
+    }
+
+    private sealed class FailingAudio : IAudioOutput
+    {
+        public int Start(AudioSource source, AudioClip clip, float volume, bool looping, bool oneShot) => 0;
+
+        public void StopVoice(int voice)
+        {
+        }
+
+        public void SetVolume(int voice, float volume)
+        {
+        }
+
+        public void Update() => throw new IOException("the sound device went away");
     }
 }

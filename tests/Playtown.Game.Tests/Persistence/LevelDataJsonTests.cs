@@ -35,13 +35,14 @@ public class LevelDataJsonTests
     }
 
     [Theory]
-    [InlineData("not json", "")]
+    [InlineData("not json", "line 1, column ")]
+    [InlineData("{\n  \"CameraX\": N}", "line 2, column 14: 'N' is an invalid start of a value; expected a value there")]
     [InlineData("[]", "$: expected an object")]
     [InlineData("""{"CameraX":1}""", "missing")]
     [InlineData("""{"CameraX":1,"CameraX":2}""", "$.CameraX: given twice")]
     [InlineData("""{"cameraX":1}""", "$.cameraX: not a member")]
     [InlineData("""{"arrayOfPositionsX":[1,"a"]}""", "$.arrayOfPositionsX[1]: expected a 32-bit float")]
-    [InlineData("""{"arrayOfPositionsX":[1e50]}""", "$.arrayOfPositionsX[0]: expected a 32-bit float")]
+    [InlineData("""{"arrayOfPositionsX":[1e50]}""", "$.arrayOfPositionsX[0]: 1e50 is out of range; a 32-bit float is from -3.4028235e38 to 3.4028235e38")]
     [InlineData("""{"arrayOfBaseSortingOrder":[1.5]}""", "$.arrayOfBaseSortingOrder[0]: expected a 32-bit integer")]
     [InlineData("""{"arrayOfSortingLayerName":[3]}""", "$.arrayOfSortingLayerName[0]: expected a string or null")]
     [InlineData("""{"arrayOfIsAllowToDrag":[1]}""", "$.arrayOfIsAllowToDrag[0]: expected true or false")]

@@ -94,6 +94,26 @@ public sealed class SaveTroubleTests : SaveTest
         Assert.Equal([2, 3, 4], kept.Select(f => (int)File.ReadAllBytes(f)[0]));
     }
 
+    /// <summary>Saved positions the child could never find the thing at (the picture is 40 x 10 about the origin), and one on the picture.</summary>
+    [Theory]
+    [InlineData(-1e30f, -2f, true)]
+    [InlineData(float.NaN, -2f, true)]
+    [InlineData(float.PositiveInfinity, -2f, true)]
+    [InlineData(5f, 1e9f, true)]
+    [InlineData(25f, -2f, true)]
+    [InlineData(5f, -2f, false)]
+    public void SavedPositionOffThePictureOrNowhere_SendsTheThingHome_AndTheNextSaveKeepsItThere(float x, float y, bool lost)
+    {
+        PutSave(Moving(RoomName, x, y));
+
+        EnterAndSettle();
+
+        Assert.Equal(lost ? new Vector2(-2f, -2f) : new Vector2(x, y), new Vector2(Cup.Transform.Position.X, Cup.Transform.Position.Y));
+        Assert.Equal(lost ? 1 : 0, Host.Logs.Entries.Count(w => w.Message.Contains("stood off the picture or nowhere", StringComparison.Ordinal)));
+        Leave();
+        Assert.Equal(lost ? -2f : x, ReadSave().arrayOfPositionsX[0], 2);
+    }
+
     private static byte[] WrittenSave()
     {
         var path = Path.Combine(Path.GetTempPath(), $"playtown-cut-{Guid.NewGuid():N}.dat");
@@ -104,12 +124,12 @@ public sealed class SaveTroubleTests : SaveTest
     }
 
     /// <summary>A whole save of the room in this game's layout that, applied, would move the cup and take the bear off the shelf.</summary>
-    private static byte[] Moving(string scene)
+    private static byte[] Moving(string scene, float cupX = 5f, float cupY = -2f)
     {
         var record = new MyLevelData(3, 7, 0, 0, 0)
         {
-            arrayOfPositionsX = [5f, 0f, 2.9f],
-            arrayOfPositionsY = [-2f, -2f, 1.1f],
+            arrayOfPositionsX = [cupX, 0f, 2.9f],
+            arrayOfPositionsY = [cupY, -2f, 1.1f],
             arrayOfLocalScaleX = [1f, 1f, 1f],
             arrayOfSortingLayerName = ["Default", "Default", "Default"],
             arrayOfIsAllowToDrag = [true, true, true],

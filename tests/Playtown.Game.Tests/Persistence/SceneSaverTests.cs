@@ -5,7 +5,6 @@ using Playtown.Engine.Objects;
 using Playtown.Game.App;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Persistence;
 
@@ -15,16 +14,9 @@ public sealed class SceneSaverTests : GameTest
     private readonly ContentLibrary _library;
 
     public SceneSaverTests()
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        _library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
-        _library.RegisterScenes(Runtime);
+        _library = ShippedGame.Content(Host);
     }
 
     /// <summary>Scenes whose file holds a save component.</summary>

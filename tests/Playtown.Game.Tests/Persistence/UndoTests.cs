@@ -1,11 +1,9 @@
 using System.Numerics;
-using Playtown.Engine.Content;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Game.Characters;
 using Playtown.Game.Persistence;
 using Playtown.Game.Persistence.Undo;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Persistence;
 
@@ -13,15 +11,9 @@ namespace Playtown.Game.Tests.Persistence;
 public sealed class UndoTests : GameTest
 {
     public UndoTests()
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Path.GetTempPath(), "playtown-cast-test-pictures"),
-        });
+        var library = ShippedGame.Content(Host);
         Load(s => library.BuildScene("Playroom", s), "Playroom");
         Host.StepSeconds(3f);
     }

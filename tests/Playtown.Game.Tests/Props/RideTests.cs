@@ -1,6 +1,5 @@
 using System.Numerics;
 using Playtown.Engine.Content;
-using Playtown.Engine.Hosting;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
 using Playtown.Game.Characters;
@@ -24,8 +23,8 @@ public sealed class RideTests() : CastSceneTest(null)
     public static TheoryData<string, string, int> Rides()
     {
         var rides = new TheoryData<string, string, int>();
-        using var host = new HeadlessHost();
-        var library = ContentLibrary.Open(host.Runtime, rasterizer: null);
+        using var host = ShippedGame.Start();
+        var library = ShippedGame.Content(host);
         foreach (var name in library.ReadBuildList())
         {
             // Read as built, before any of the scene's own code has run.

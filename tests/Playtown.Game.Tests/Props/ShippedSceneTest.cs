@@ -5,7 +5,6 @@ using Playtown.Engine.Objects;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Physics;
 using Playtown.Game.Characters;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Props;
 
@@ -17,15 +16,9 @@ public abstract class ShippedSceneTest : GameTest
 
     /// <summary>Opens <paramref name="scene"/> at once; with none, the test opens its scenes with <see cref="Open"/>.</summary>
     protected ShippedSceneTest(string? scene)
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        Library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
+        Library = ShippedGame.Content(Host);
         if (scene is not null)
         {
             Open(scene);

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Playtown.Engine.Content;
 using Playtown.Engine.Drawing;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Props;
 
 /// <summary>The doors that join the places of the town: each one, tapped, saves its place and leads on.</summary>
-public sealed class TownDoorTests : GameTest
+public sealed class TownDoorTests() : GameTest(shipped: true)
 {
     [Theory]
     [InlineData("Playroom", "Shop")]
@@ -16,15 +14,6 @@ public sealed class TownDoorTests : GameTest
     [InlineData("Kitchen", "Playroom")]
     public void ATappedDoor_SavesItsPlace_AndLeadsThroughTheLoadingSceneToTheNext(string from, string to)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        var library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
-        library.RegisterScenes(Runtime);
         Runtime.Scenes.Load(from);
         Host.StepSeconds(1.5f);
 

@@ -6,7 +6,6 @@ using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Game.Interaction;
 using Playtown.Game.Props.Ropes;
-using Playtown.Svg;
 
 namespace Playtown.Game.Tests.Props;
 
@@ -16,15 +15,9 @@ public sealed class TownSceneTests : GameTest
     private readonly ContentLibrary _library;
 
     public TownSceneTests()
+        : base(shipped: true)
     {
-        var root = ContentLibrary.FindRoot() ?? throw new InvalidOperationException("no content folder above the test's folder");
-        _library = new ContentLibrary(new ContentOptions
-        {
-            Root = root,
-            Log = Host.Log,
-            Rasterizer = new SvgRasterizer(),
-            CacheFolder = Path.Combine(Host.DataFolder, "pictures"),
-        });
+        _library = ShippedGame.Content(Host);
     }
 
     private void Open(string scene, float cameraX)

@@ -22,6 +22,12 @@ public sealed class PictureLibrary
     /// <summary>Drawn sizes are capped so that a wrong size in a meta file cannot exhaust memory.</summary>
     public const int MaxPixelSide = 8192;
 
+    /// <summary>
+    /// The most pixels one picture may have at the base scale (64 MB drawn): a place's wide background fits
+    /// with room to spare; a picture stated many times too large does not, and is not drawn at all.
+    /// </summary>
+    public const int MaxPixels = 16 << 20;
+
     private readonly string _contentRoot;
     private readonly string _folder;
     private readonly ContentDiagnostics _diagnostics;
@@ -240,6 +246,12 @@ public sealed class PictureLibrary
         }
 
         var meta = ReadMeta(name);
+        if (SvgHeader.DrawingSize(bytes) is { } stated && TooLarge(meta.WorldSize(stated)) is { } tooLarge)
+        {
+            _diagnostics.Report(file, 0, null, tooLarge);
+            return new Prepared(name, null, meta);
+        }
+
         var key = PictureCache.Key(bytes, meta.SizeKey(), PixelsPerUnit);
         var cached = _cache.TryRead(key, out var wasBroken);
         if (wasBroken)
@@ -283,6 +295,24 @@ public sealed class PictureLibrary
         }
 
         return new Prepared(name, image, meta);
+    }
+
+    /// <summary>
+    /// Null when a picture of this size can be drawn; else why not, in numbers. Judged at the base scale, so
+    /// that the content passes or fails the same on every screen (larger screens clamp each side).
+    /// </summary>
+    private static string? TooLarge(Vector2 worldSize)
+    {
+        var w = worldSize.X * BasePixelsPerUnit;
+        var h = worldSize.Y * BasePixelsPerUnit;
+        if (w <= MaxPixelSide && h <= MaxPixelSide && w * h <= MaxPixels)
+        {
+            return null;
+        }
+
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"picture is too large to draw: {w:0}x{h:0} pixels at {BasePixelsPerUnit:0} pixels a unit ({worldSize.X:0.##}x{worldSize.Y:0.##} units), past the most a picture may have ({MaxPixelSide} pixels a side, {MaxPixels >> 20} Mi pixels in all); make its size or its .meta size smaller");
     }
 
     private (int Width, int Height) PixelSize(Vector2 worldSize)

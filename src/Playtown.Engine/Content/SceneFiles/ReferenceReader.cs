@@ -70,6 +70,7 @@ internal static class ReferenceReader
             }
         }
 
-        return ValueReaders.Fail(node, ctx, $"'{path}' has no {kind.Name}");
+        ctx.Report(node, obj, $"'{path}' has no {kind.Name}");
+        return false;
     }
 }

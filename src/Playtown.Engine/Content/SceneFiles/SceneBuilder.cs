@@ -21,7 +21,11 @@ internal sealed class SceneBuilder
     private readonly ITemplateSource _templates;
     private readonly ContentDiagnostics _diagnostics;
     private readonly List<Pending> _pending = [];
-    private readonly List<string> _templateStack = [];
+    private readonly List<(string File, string Name)> _templateStack = [];
+
+    // Objects placed from a template with problems of its own (or standing in for one that could not be
+    // placed), by the file those problems are in: what goes wrong with them only follows from those.
+    private readonly Dictionary<SceneObject, string> _brokenOrigins = new(ReferenceEqualityComparer.Instance);
 
     public SceneBuilder(ComponentCatalog components, AssetCatalog assets, ITemplateSource templates, ContentDiagnostics diagnostics)
     {
@@ -80,7 +84,7 @@ internal sealed class SceneBuilder
     /// <summary>Creates one copy of a template under <paramref name="parent"/> (or at the top of the scene).</summary>
     public SceneObject? BuildTemplate(string name, Scene scene, Transform? parent)
     {
-        var obj = Place(name, null, scene, parent);
+        var obj = Place(name, null, scene, parent, null, out _);
         ResolvePending();
         return obj;
     }
@@ -100,9 +104,13 @@ internal sealed class SceneBuilder
         if (isPlacement)
         {
             // A template that cannot be read still leaves an object of that name, so paths to it resolve.
-            var copy = Place(templateNode.Text ?? string.Empty, templateNode, scene, parent, frame);
+            var copy = Place(templateNode.Text ?? string.Empty, templateNode, scene, parent, frame, out var templateFile);
             placed = copy is not null;
             obj = copy ?? scene.CreateObject(name ?? templateNode.Text ?? "Object", parent);
+            if (copy is null || _diagnostics.HasErrorsIn(templateFile))
+            {
+                _brokenOrigins[obj] = copy is null ? frame.File : templateFile;
+            }
         }
         else
         {
@@ -158,9 +166,9 @@ internal sealed class SceneBuilder
     }
 
     /// <summary>Builds the template's tree; its paths start at its own root.</summary>
-    private SceneObject? Place(string name, YamlValue? at, Scene scene, Transform? parent, Frame? from = null)
+    private SceneObject? Place(string name, YamlValue? at, Scene scene, Transform? parent, Frame? from, out string file)
     {
-        if (!_templates.TryGet(name, out var file, out var root, out var problem))
+        if (!_templates.TryGet(name, out file, out var root, out var problem))
         {
             if (from is not null && at is { } where)
             {
@@ -174,13 +182,21 @@ internal sealed class SceneBuilder
             return null;
         }
 
-        if (_templateStack.Contains(file))
+        var templateFile = file;
+        var open = _templateStack.FindIndex(t => t.File == templateFile);
+        if (open >= 0)
         {
-            Report(from ?? NewFrame(file), at ?? root, null, $"template '{name}' places itself");
+            // Said at the placement that closes the loop, with the whole chain: any template of it may be the one
+            // to mend. Found again from each of its templates, it is still one problem.
+            var loop = _templateStack.Skip(open).Select(t => t.Name).ToList();
+            var chain = string.Join(" -> ", loop.Append(name).Select(n => $"'{n}'"));
+            var message = loop.Count == 1 ? $"template '{name}' places itself" : $"templates place each other in a loop: {chain}";
+            var there = from ?? NewFrame(file);
+            _diagnostics.ReportOnce("template loop " + string.Join(' ', loop.Order(StringComparer.Ordinal)), new ContentError(there.File, (at ?? root).Line, null, message));
             return null;
         }
 
-        _templateStack.Add(file);
+        _templateStack.Add((file, name));
         try
         {
             var frame = NewFrame(file);
@@ -383,6 +399,12 @@ internal sealed class SceneBuilder
             var path = colon >= 0 ? key[..colon] : key;
             var kindName = colon >= 0 ? key[(colon + 1)..] : null;
             var target = FindInside(placed, path, out var problem);
+            if (target is null && BrokenOrigin(placed) is { } missing)
+            {
+                _diagnostics.FollowOn(missing);
+                continue;
+            }
+
             if (target is null)
             {
                 Report(frame, keyNode, placed.Name, problem!);
@@ -432,6 +454,12 @@ internal sealed class SceneBuilder
             if (component is null)
             {
                 var has = target.Components.Select(c => c.GetType().Name);
+                if (BrokenOrigin(target) is { } cause)
+                {
+                    _diagnostics.FollowOn(cause);
+                    continue;
+                }
+
                 Report(frame, keyNode, target.Name, $"'{target.Name}' has no {kind.Name}{NameSuggestions.Hint(kind.Name, has)}");
                 continue;
             }
@@ -519,10 +547,25 @@ internal sealed class SceneBuilder
             Assets = _assets,
             Components = _components,
             Scope = scope,
+            BrokenOrigin = BrokenOrigin,
         });
     }
 
     private void Report(Frame frame, YamlValue at, string? field, string message) => _diagnostics.Report(frame.File, at.Line, field, message);
+
+    /// <summary>The file a problem about <paramref name="obj"/> follows from: that of the broken template it or an object above it was placed from.</summary>
+    private string? BrokenOrigin(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (_brokenOrigins.TryGetValue(t.SceneObject, out var file))
+            {
+                return file;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>One file being built: a scene, or one copy of a template. Its values share one context.</summary>
     private sealed record Frame(string File, ValueContext Values)

@@ -26,6 +26,9 @@ internal sealed class ValueContext
     /// <summary>Where paths start; references are read only once every object of the file exists.</summary>
     public ReferenceScope? Scope { get; init; }
 
+    /// <summary>The file of the broken template an object was placed from, if it was; problems about such an object only follow from that one.</summary>
+    public Func<SceneObject, string?>? BrokenOrigin { get; init; }
+
     /// <summary>The object whose component holds the field ("." in a path).</summary>
     public SceneObject? Owner { get; private set; }
 
@@ -45,4 +48,16 @@ internal sealed class ValueContext
 
     public void Report(YamlValue at, string message) =>
         Diagnostics.Report(File, at.Line, Field.Length > 0 ? Field : null, message);
+
+    /// <summary>Reports a problem about <paramref name="about"/>, or counts it as a follow-on when that object came from a broken template.</summary>
+    public void Report(YamlValue at, SceneObject about, string message)
+    {
+        if (BrokenOrigin?.Invoke(about) is { } cause)
+        {
+            Diagnostics.FollowOn(cause);
+            return;
+        }
+
+        Report(at, message);
+    }
 }

@@ -10,8 +10,19 @@ namespace Playtown.Engine.Content.Sound;
 /// </summary>
 internal static class RecipeReader
 {
-    /// <summary>Longest sound a recipe may make; longer ones are cut, so a typo cannot fill memory.</summary>
-    public const float MaxSeconds = 300f;
+    /// <summary>Longest sound a recipe may make (about 10 MB rendered); longer ones are cut, so a typo cannot fill memory.</summary>
+    public const float MaxSeconds = 60f;
+
+    /// <summary>What a child hears, in Hz.</summary>
+    public const float LowestPitch = 20f;
+
+    public const float HighestPitch = 20000f;
+
+    // A part is mixed with the others and the whole is then scaled to the sound's volume; past this a part
+    // drowns the rest, which is a typo rather than a mix.
+    private const float LoudestPart = 10f;
+
+    private const int MostRepeats = 256;
 
     private static readonly string[] s_topKeys = ["volume", "loop", "tempo", "length", "parts"];
     private static readonly string[] s_partKeys = ["wave", "start", "length", "pitch", "volume", "envelope", "lowpass", "duty", "notes", "gate", "repeat"];
@@ -39,13 +50,13 @@ internal static class RecipeReader
             switch (key)
             {
                 case "volume":
-                    recipe.Volume = Number(value, ctx, recipe.Volume);
+                    recipe.Volume = Within(value, ctx, Number(value, ctx, recipe.Volume), 0f, 1f, "the volume of a sound");
                     break;
                 case "loop":
                     recipe.Loop = ValueReader.TryRead(value, typeof(bool), ctx, out var loop) ? (bool)loop! : recipe.Loop;
                     break;
                 case "tempo":
-                    recipe.Tempo = Number(value, ctx, recipe.Tempo);
+                    recipe.Tempo = Within(value, ctx, Number(value, ctx, recipe.Tempo), 10f, 1000f, "the tempo, in beats a minute,");
                     break;
                 case "length":
                     var length = Number(value, ctx, 1f);
@@ -161,16 +172,16 @@ internal static class RecipeReader
                     ReadPitch(value, ctx, part);
                     break;
                 case "volume":
-                    part.Volume = Number(value, ctx, 1f);
+                    part.Volume = Within(value, ctx, Number(value, ctx, 1f), 0f, LoudestPart, "a part's volume");
                     break;
                 case "duty":
-                    part.Duty = Number(value, ctx, 0.5f);
+                    part.Duty = Within(value, ctx, Number(value, ctx, 0.5f), 0.01f, 0.99f, "a square wave's duty");
                     break;
                 case "gate":
                     part.Gate = Math.Clamp(Number(value, ctx, part.Gate), 0.05f, 1f);
                     break;
                 case "repeat":
-                    part.Repeat = ValueReader.TryRead(value, typeof(int), ctx, out var r) ? Math.Max(1, (int)r!) : 1;
+                    part.Repeat = ValueReader.TryRead(value, typeof(int), ctx, out var r) ? (int)Within(value, ctx, (int)r!, 1, MostRepeats, "a line of notes' repeat") : 1;
                     break;
                 case "lowpass" when value.IsSequence:
                     if (ValueReader.TryRead(value, typeof(System.Numerics.Vector2), ctx, out var sweep))
@@ -221,7 +232,7 @@ internal static class RecipeReader
         var text = node.Text ?? string.Empty;
         if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var hz) && hz > 0f)
         {
-            return hz;
+            return Within(node, ctx, hz, LowestPitch, HighestPitch, "a pitch, in Hz,");
         }
 
         if (NoteFrequency(text) is { } f)
@@ -244,12 +255,14 @@ internal static class RecipeReader
 
         foreach (var (key, keyNode, v) in value.Entries)
         {
-            var n = Math.Max(0f, Number(v, ctx, 0f));
+            var n = key == "sustain"
+                ? Within(v, ctx, Number(v, ctx, 0f), 0f, 1f, "the sustain level")
+                : Within(v, ctx, Number(v, ctx, 0f), 0f, MaxSeconds, $"the {key}, in seconds,");
             env = key switch
             {
                 "attack" => env with { Attack = n },
                 "decay" => env with { Decay = n },
-                "sustain" => env with { Sustain = Math.Min(1f, n) },
+                "sustain" => env with { Sustain = n },
                 "release" => env with { Release = n },
                 _ => env,
             };
@@ -301,6 +314,18 @@ internal static class RecipeReader
 
     private static ValueContext Context(string file, ContentDiagnostics diagnostics, string field) =>
         new() { File = file, Diagnostics = diagnostics, Assets = s_noAssets, Field = field };
+
+    /// <summary>A value within its range; beyond it, reported and brought back in.</summary>
+    private static float Within(YamlValue node, ValueContext ctx, float value, float smallest, float largest, string what)
+    {
+        if (value >= smallest && value <= largest)
+        {
+            return value;
+        }
+
+        ctx.Report(node, $"{what} is from {smallest.ToString(CultureInfo.InvariantCulture)} to {largest.ToString(CultureInfo.InvariantCulture)}, not {node.Text ?? value.ToString(CultureInfo.InvariantCulture)}");
+        return float.IsNaN(value) ? smallest : Math.Clamp(value, smallest, largest);
+    }
 
     /// <summary>Seconds within 0 and the longest sound; beyond them, reported and brought back in.</summary>
     private static float InRange(YamlValue node, ValueContext ctx, float seconds, string rule)

@@ -137,6 +137,12 @@ public sealed class SoundLibrary
             return null;
         }
 
+        // A value already reported (a part held too long, say) is what made it long.
+        if (Synthesizer.Seconds(recipe) is var seconds and > RecipeReader.MaxSeconds && !_diagnostics.HasErrorsIn(file))
+        {
+            _diagnostics.Report(file, 0, null, $"the sound lasts {seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} seconds; a sound is cut at {RecipeReader.MaxSeconds} seconds");
+        }
+
         var key = SoundCache.Key(bytes);
         if (_cache.TryRead(key, name) is { } cached)
         {

@@ -11,11 +11,13 @@ public static class Synthesizer
 {
     public const int SampleRate = 44100;
 
+    /// <summary>How long the recipe's sound is before the cap: its length, or the end of its last part (of its last held note for a loop).</summary>
+    public static float Seconds(SoundRecipe recipe) => Seconds(recipe, Tones(recipe, Beat(recipe)));
+
     public static AudioClip Render(SoundRecipe recipe, string name)
     {
-        var beat = 60f / Math.Max(1f, recipe.Tempo);
-        var tones = Tones(recipe, beat);
-        var seconds = recipe.Length ?? (recipe.Loop ? tones.Select(t => t.SlotEnd).DefaultIfEmpty().Max() : tones.Select(t => t.Start + t.Held + t.Release).DefaultIfEmpty().Max());
+        var tones = Tones(recipe, Beat(recipe));
+        var seconds = Seconds(recipe, tones);
         var length = Math.Max(1, (int)MathF.Round(Math.Min(seconds, RecipeReader.MaxSeconds) * SampleRate));
         var mix = new float[length];
         var seed = 0x9E3779B9u;
@@ -42,6 +44,11 @@ public static class Synthesizer
 
         return new AudioClip(name, mix, SampleRate, 1);
     }
+
+    private static float Beat(SoundRecipe recipe) => 60f / Math.Max(1f, recipe.Tempo);
+
+    private static float Seconds(SoundRecipe recipe, List<Tone> tones) =>
+        recipe.Length ?? (recipe.Loop ? tones.Select(t => t.SlotEnd).DefaultIfEmpty().Max() : tones.Select(t => t.Start + t.Held + t.Release).DefaultIfEmpty().Max());
 
     private static List<Tone> Tones(SoundRecipe recipe, float beat)
     {
