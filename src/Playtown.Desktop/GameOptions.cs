@@ -45,6 +45,9 @@ internal sealed record GameOptions
     /// <summary>With <see cref="Screenshot"/>: the last frame drawn again the plain way, saved to this PNG file beside it.</summary>
     public string? PlainScreenshot { get; init; }
 
+    /// <summary>Visit every place twice through the loading scene, printing the resident memory at the first frame and after each.</summary>
+    public bool BenchTour { get; init; }
+
     /// <summary>The place a loading scene at the start leads to, by name or index (the play button's, without it).</summary>
     public string? NextScene { get; init; }
 

@@ -37,6 +37,7 @@ internal sealed class GameWindow
     {
         Logging.RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Platform.LargeAllocations.ReturnToSystem();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
         if (!Raylib.IsWindowReady())
@@ -173,6 +174,7 @@ internal sealed class GameWindow
         private TimeSpan _measureFrom = TimeSpan.Zero;
         private TimeSpan _cpuFrom = TimeSpan.Zero;
         private readonly ShownFrame _shown = new();
+        private readonly Bench.WindowTour? _tour = window._options.BenchTour ? new Bench.WindowTour(window._runtime) : null;
         private RectI _area;
         private RectI _shownArea;
         private System.Numerics.Vector2 _lastPointer;
@@ -251,7 +253,8 @@ internal sealed class GameWindow
 
             _shown.Remember(frame);
             _shownArea = _area;
-            _done = last;
+            _tour?.AfterFrame();
+            _done = last || _tour?.Done == true;
             if (!measuring)
             {
                 WaitForCap();

@@ -28,13 +28,14 @@ internal static class GameCommand
         var benchMeasure = new Option<bool>("--bench-measure") { Description = "With --frames: print the scene's frame rate, processor time, pixels filled and batches.", Hidden = true };
         var benchPlain = new Option<bool>("--bench-plain") { Description = "Clear the window and blend every quad, to compare pictures with.", Hidden = true };
         var plainShot = new Option<string?>("--bench-plain-screenshot") { Description = "With --screenshot: draw the last frame again the plain way and save it here.", Hidden = true };
+        var benchTour = new Option<bool>("--bench-tour") { Description = "Visit every place twice and print the resident memory.", Hidden = true };
         var next = new Option<string?>("--next") { Description = "With --scene Loading: the place the loading scene leads to.", Hidden = true };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's end time and scene to this file.", Hidden = true };
         var loadLate = new Option<bool>("--bench-load-late") { Description = "Build each scene only when it loads (the scene-switch yardstick).", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, next, frameTimes, loadLate,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, benchTour, next, frameTimes, loadLate,
         };
         foreach (var number in new[] { width, height, frames })
         {
@@ -67,6 +68,7 @@ internal static class GameCommand
                 BenchMeasure = parse.GetValue(benchMeasure),
                 BenchPlain = parse.GetValue(benchPlain),
                 PlainScreenshot = parse.GetValue(plainShot),
+                BenchTour = parse.GetValue(benchTour),
                 NextScene = parse.GetValue(next),
                 FrameTimes = parse.GetValue(frameTimes),
                 BenchLoadLate = parse.GetValue(loadLate),

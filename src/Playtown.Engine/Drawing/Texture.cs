@@ -79,6 +79,11 @@ public sealed class Texture
         }
     }
 
+    /// <summary>Set once what made the texture has let it go (a page of pictures no scene uses): a host frees its own copy as soon as nothing draws it.</summary>
+    public bool Retired { get; private set; }
+
+    public void Retire() => Retired = true;
+
     /// <summary>Grows when the pixels change, so hosts know to upload again.</summary>
     public int Version { get; private set; }
 

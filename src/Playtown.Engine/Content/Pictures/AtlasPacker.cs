@@ -65,6 +65,14 @@ internal sealed class AtlasPacker
     public void Retain(IReadOnlySet<Texture> keep)
     {
         _pages.RemoveAll(p => !keep.Contains(p.Texture));
+        foreach (var t in _textures)
+        {
+            if (!keep.Contains(t))
+            {
+                t.Retire();
+            }
+        }
+
         _textures.RemoveAll(t => !keep.Contains(t));
     }
 
