@@ -12,6 +12,9 @@ internal static class ShippedGame
 {
     private static readonly string s_pictures = Path.Combine(Path.GetTempPath(), "playtown-test-pictures");
 
+    /// <summary>The pictures' disk cache every game of the run shares.</summary>
+    public static string PictureCache => s_pictures;
+
     public static HeadlessHost Start(int seed = 1, string? dataFolder = null, NetworkReachability reachability = NetworkReachability.None) =>
         PlaytownGame.Headless(new StartOptions { PictureCache = s_pictures, Reachability = reachability }, seed, dataFolder);
 

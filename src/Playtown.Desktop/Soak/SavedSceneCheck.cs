@@ -108,12 +108,36 @@ internal static class SavedSceneCheck
                 return $"{item.Name} is gone from the scene";
             }
 
+            if (SharesItsPoint(item) is { } other)
+            {
+                return $"{item.Name} and {other.Name} lie on one anchor point, {item.Transform.Parent!.Parent!.SceneObject.Name}/{item.Transform.Parent.SceneObject.Name}";
+            }
+
             // A person standing in the character bar is where the child finds it, under the picture; a thing in
             // a person's hand is where the person is, and the person is checked.
             if (picture is { } b && SavedPlace.StandsOff(item, b))
             {
                 var p = item.Transform.Position;
                 return $"{item.Name} stands off the picture at ({F(p.X)}, {F(p.Y)})";
+            }
+        }
+
+        return null;
+    }
+
+    // An anchor point holds one thing: a second one there hides behind the first, and a locker locks only the first.
+    private static Interactable? SharesItsPoint(Interactable item)
+    {
+        if (item.Transform.Parent is not { ChildCount: > 1 } point || point.Parent?.SceneObject.Get<PlacingObjectData>() is not { } area || Array.IndexOf(area.arrayOfPoints, point) < 0)
+        {
+            return null;
+        }
+
+        for (var k = 0; k < point.ChildCount; k++)
+        {
+            if (point.GetChild(k) != item.Transform && point.GetChild(k).SceneObject.Get<Interactable>() is { } other)
+            {
+                return other;
             }
         }
 

@@ -15,6 +15,9 @@ public sealed class AnimationClip
         Curves = [.. curves ?? []];
         SpriteCurves = [.. spriteCurves ?? []];
         Events = [.. (events ?? []).OrderBy(e => e.Time)];
+        EndsAsItBegins = !loop
+            && Curves.All(c => c.Keys[0].Value == c.Keys[^1].Value)
+            && SpriteCurves.All(c => c.Keys.Count == 0 || c.Keys[0].Sprite == c.Keys[^1].Sprite);
     }
 
     public string Name { get; }
@@ -23,6 +26,9 @@ public sealed class AnimationClip
     public float Length { get; }
 
     public bool Loop { get; }
+
+    /// <summary>A single pass that ends on every curve where it began: a gesture, which leaves the pose it found.</summary>
+    public bool EndsAsItBegins { get; }
 
     public IReadOnlyList<CurveBinding> Curves { get; }
 

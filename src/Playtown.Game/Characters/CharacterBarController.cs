@@ -72,8 +72,7 @@ public sealed partial class CharacterBarController : Component
 
     private readonly Action _opened;
     private readonly Action _closed;
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<MeshSpriteRenderer> _meshes = [];
+    private readonly SubtreeRenderers _renderers = new();
     private readonly List<AttacherObjects> _ropes = [];
 
     public CharacterBarController()
@@ -312,23 +311,7 @@ public sealed partial class CharacterBarController : Component
     }
 
     /// <summary>Every sprite and mesh renderer on the active objects under <paramref name="root"/> draws with the bar.</summary>
-    private void PutOnCharacterLayer(SceneObject root)
-    {
-        root.GetAllInSubtree(_sprites);
-        root.GetAllInSubtree(_meshes);
-        foreach (var r in _sprites)
-        {
-            r.SortingLayerName = GameLayers.Character;
-        }
-
-        foreach (var r in _meshes)
-        {
-            r.SortingLayerName = GameLayers.Character;
-        }
-
-        _sprites.Clear();
-        _meshes.Clear();
-    }
+    private void PutOnCharacterLayer(SceneObject root) => _renderers.Relayer(root, GameLayers.Character);
 
     private static void HideHand(CharacterManager character, int index)
     {

@@ -55,7 +55,9 @@ public abstract class ClothingAttacher : Interactable
                 continue;
             }
 
-            if (hit.SceneObject.CompareTag(GroundTag))
+            // Let go under the picture (over the open bar) touching the floor's lower edge, it would stay out of
+            // sight once the bar closes: it is looked for below, as from anywhere under the picture.
+            if (hit.SceneObject.CompareTag(GroundTag) && !IsBelowThePicture)
             {
                 ReturnColliders(near);
                 MakeRoomOn(hit);
@@ -89,8 +91,17 @@ public abstract class ClothingAttacher : Interactable
         }
 
         ReturnHits(below);
+        if (IsBelowThePicture)
+        {
+            // Nothing lies below the picture: it lands on the floor just above, as any toy does.
+            GoToGround();
+            return;
+        }
+
         NothingTookIt();
     }
+
+    private bool IsBelowThePicture => Position2D.Y < -MainScript.maxHeightFromCenter;
 
     /// <summary>
     /// Falls (or rises) to the height of the nearest object tagged "Ground" in the whole scene, measured pivot to
@@ -151,15 +162,8 @@ public abstract class ClothingAttacher : Interactable
     /// <summary>Neither search found a character, an area with room or ground.</summary>
     protected abstract void NothingTookIt();
 
-    /// <summary>Back where the item started: parent, position, scale, rotation, and its first drawing order in "Default".</summary>
-    protected void GoHome()
-    {
-        Transform.SetParent(initParent is { SceneObject.IsDestroyed: false } home ? home : null, keepWorld: true);
-        Transform.LocalScale = originalScale;
-        Transform.LocalPosition = originalPosition;
-        Transform.Rotation = originalRotation;
-        ChangeMySortingOrderAccordingToPlace(initSortingOrder, SortingLayers.Default);
-    }
+    /// <summary>Back where the item started (see <see cref="Interactable.SendHome"/>), keeping whether it may be dragged.</summary>
+    protected void GoHome() => SendHome(keepDragFlag: true);
 
     /// <summary>Shows picture <paramref name="index"/> of <paramref name="pictures"/>; a missing one is logged and the picture stays.</summary>
     protected void Show(SpriteRenderer? renderer, Sprite?[] pictures, int index)

@@ -82,13 +82,53 @@ public partial class Interactable : Component
     /// </summary>
     protected override bool TakesPresses => isAllowToDrag;
 
+    // Set once the home state is known: on the first frame, or earlier by KnowHomeAsBuilt.
+    private bool isHomeKnown;
+
     protected override void OnCreate()
+    {
+        if (!isCreationParentKnown)
+        {
+            TakeCreationState();
+        }
+
+        PutOnInteractableLayer();
+    }
+
+    /// <summary>
+    /// An object built hidden has no home state until it is first shown. A restore may move it first (into a
+    /// hand hidden in the bar, say): it then takes its home as the scene built it, so that going home later
+    /// takes it there and not to wherever it happened to be shown.
+    /// </summary>
+    internal void KnowHomeAsBuilt()
+    {
+        if (isCreationParentKnown || SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        TakeCreationState();
+        LearnHome();
+    }
+
+    private void TakeCreationState()
     {
         originalScale = Transform.LocalScale;
         originalPosition = Transform.LocalPosition;
         creationParent = Transform.Parent;
         isCreationParentKnown = true;
-        PutOnInteractableLayer();
+    }
+
+    private void LearnHome()
+    {
+        // The home position was taken on creation, relative to the parent of that moment. An object hidden
+        // before its first frame (a dispenser's pool) can be moved elsewhere meanwhile, by a restore say; its
+        // home parent must then be that one too, or going home would put it off the picture.
+        initParent = isCreationParentKnown && creationParent != Transform.Parent && creationParent?.SceneObject.IsDestroyed != true ? creationParent : Transform.Parent;
+        originalRotation = Transform.LocalRotation;
+        initAllowToDrag = isAllowToDrag;
+        initSortingOrder = GetLowesetSortingOrder();
+        isHomeKnown = true;
     }
 
     /// <summary>Puts the object on the physics layer "InteractableObject", where the drag controller looks.</summary>
@@ -103,13 +143,11 @@ public partial class Interactable : Component
 
     protected override void OnFirstFrame()
     {
-        // The home position was taken on creation, relative to the parent of that moment. An object hidden
-        // before its first frame (a dispenser's pool) can be moved elsewhere meanwhile, by a restore say; its
-        // home parent must then be that one too, or going home would put it off the picture.
-        initParent = isCreationParentKnown && creationParent != Transform.Parent && creationParent?.SceneObject.IsDestroyed != true ? creationParent : Transform.Parent;
-        originalRotation = Transform.LocalRotation;
-        initAllowToDrag = isAllowToDrag;
-        initSortingOrder = GetLowesetSortingOrder();
+        if (!isHomeKnown)
+        {
+            LearnHome();
+        }
+
         boundsArea = MeasurePictureWidth();
         if (isLoopType)
         {
@@ -176,7 +214,15 @@ public partial class Interactable : Component
     }
 
     /// <summary>Sends the object home at once: parent, position, scale, rotation, draggability and drawing order.</summary>
-    public void ResetMe()
+    public void ResetMe() => SendHome(keepDragFlag: false);
+
+    /// <summary>
+    /// Back where the object started: parent, position, scale, rotation and its first drawing order in
+    /// "Default", and its first drag flag unless <paramref name="keepDragFlag"/>. An anchor point holds one
+    /// thing: when another has taken the object's home point meanwhile, it goes to the nearest free point of the
+    /// same place, and with none free it falls from there to the floor, rather than hide behind the other.
+    /// </summary>
+    protected void SendHome(bool keepDragFlag)
     {
         var home = initParent;
         if (home is not null && home.SceneObject.IsDestroyed)
@@ -186,12 +232,65 @@ public partial class Interactable : Component
             home = null;
         }
 
+        Transform? fallFrom = null;
+        if (home is not null && IsTakenPoint(home, out var area))
+        {
+            var free = FreePointNearest(area, home);
+            fallFrom = free is null ? home : null;
+            home = free;
+        }
+
         Transform.SetParent(home, keepWorld: true);
         Transform.LocalScale = originalScale;
-        Transform.LocalPosition = originalPosition;
+        Transform.LocalPosition = fallFrom is null ? originalPosition : fallFrom.Position;
         Transform.Rotation = originalRotation;
-        isAllowToDrag = initAllowToDrag;
+        if (!keepDragFlag)
+        {
+            isAllowToDrag = initAllowToDrag;
+        }
+
         ChangeMySortingOrderAccordingToPlace(initSortingOrder, GameLayers.Default);
+        if (fallFrom is not null)
+        {
+            DetectNearestGround();
+        }
+    }
+
+    // An anchor point of an area that holds something other than this object.
+    private bool IsTakenPoint(Transform point, out PlacingObjectData area)
+    {
+        area = null!;
+        if (point.Parent?.SceneObject.Get<PlacingObjectData>() is not { } place || Array.IndexOf(place.arrayOfPoints, point) < 0)
+        {
+            return false;
+        }
+
+        area = place;
+        for (var k = 0; k < point.ChildCount; k++)
+        {
+            if (point.GetChild(k) != Transform && point.GetChild(k).SceneObject.Get<Interactable>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static Transform? FreePointNearest(PlacingObjectData area, Transform to)
+    {
+        Transform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var point in area.arrayOfPoints)
+        {
+            if (point is { ChildCount: 0, SceneObject.IsDestroyed: false } && Vector3.Distance(point.Position, to.Position) < bestDistance)
+            {
+                best = point;
+                bestDistance = Vector3.Distance(point.Position, to.Position);
+            }
+        }
+
+        return best;
     }
 
     /// <summary>Raises <see cref="OnTouchDown"/>; for scene bindings.</summary>

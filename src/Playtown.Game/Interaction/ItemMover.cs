@@ -52,8 +52,7 @@ public sealed class ItemMover : Component
     public bool showsHoldAndLanding = true;
 
     private readonly List<Collider2D> _hits = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<MeshSpriteRenderer> _meshes = [];
+    private readonly SubtreeRenderers _renderers = new();
     private readonly List<PlacingObjectData> _areas = [];
     private readonly HoldAndLanding _feel = new();
     private Camera? myCamera;
@@ -302,28 +301,7 @@ public sealed class ItemMover : Component
 
         // The parts keep their order among themselves; hidden parts move with them but stay in their layer.
         var lift = HeldOrder - item.GetLowesetSortingOrder();
-        obj.GetAllInSubtree(_sprites, includeInactive: true);
-        obj.GetAllInSubtree(_meshes, includeInactive: true);
-        foreach (var r in _sprites)
-        {
-            r.SortingOrder += lift;
-            if (r.SceneObject.ActiveInHierarchy)
-            {
-                r.SortingLayerName = GameLayers.Drag;
-            }
-        }
-
-        foreach (var r in _meshes)
-        {
-            r.SortingOrder += lift;
-            if (r.SceneObject.ActiveInHierarchy)
-            {
-                r.SortingLayerName = GameLayers.Drag;
-            }
-        }
-
-        _sprites.Clear();
-        _meshes.Clear();
+        _renderers.Relayer(obj, GameLayers.Drag, lift, includeInactive: true);
         if (showsHoldAndLanding)
         {
             _feel.PickedUp(obj);

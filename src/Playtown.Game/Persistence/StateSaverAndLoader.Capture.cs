@@ -4,6 +4,7 @@ using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence.Side;
 using Playtown.Game.Props.Lockers;
+using Playtown.Game.Props.Machines;
 
 namespace Playtown.Game.Persistence;
 
@@ -131,6 +132,14 @@ public sealed partial class StateSaverAndLoader
             record.arrayOfSortingLayerName[i] = SortingLayerOf(item.SceneObject);
             record.arrayOfIsAllowToDrag[i] = item.isAllowToDrag;
             record.arrayOfActiveStatus[i] = item.SceneObject.ActiveSelf;
+            if (RideMachine.Carrying(item) is not null)
+            {
+                // On a slide's way round: saved as the ride leaves it, on its point and free again.
+                record.arrayOfPositionsX[i] = 0f;
+                record.arrayOfPositionsY[i] = 0f;
+                record.arrayOfPositionsZ[i] = 0f;
+                record.arrayOfIsAllowToDrag[i] = true;
+            }
         }
 
         CaptureProps(record);

@@ -100,6 +100,13 @@ public sealed partial class StateSaverAndLoader : Component
         }
 
         Runtime.Log.LogInformation("Saving Path Name = {Path}", pathName);
+
+        // Before the restore moves anything, what is built hidden knows where its home is.
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            item?.KnowHomeAsBuilt();
+        }
+
         sideState = SideState.Find(Runtime, SceneObject.Scene);
         if (pathName is not null)
         {

@@ -187,6 +187,27 @@ public sealed class ClothingTests : CharacterTest
         Assert.Equal(SortingLayers.Default, it.SceneObject.GetInSubtree<SpriteRenderer>()!.SortingLayerName);
     }
 
+    /// <summary>
+    /// With the character bar open the view reaches below the picture: clothes let go there, touching the front
+    /// floor's lower edge or under it, end in sight rather than be lost once the bar closes.
+    /// </summary>
+    [Theory]
+    [InlineData("shirt", -5.2f)]
+    [InlineData("boots", -5.2f)]
+    [InlineData("boots", -6.5f)]
+    public void LetGoBelowThePicture_EndsInSight(string item, float letGoY)
+    {
+        BuildRoom(s => Ground(s, "FrontFloor", new Vector3(-7f, -4.6f, 0f), new Vector2(26f, 0.8f)));
+        World.CameraObject.Transform.Position = new Vector3(0f, -2f, -10f);
+        Host.Step();
+        Interactable it = item == "shirt" ? _shirt : _boots;
+
+        Drop(it, new Vector2(-8f, letGoY));
+        Host.StepSeconds(0.6f);
+
+        Assert.InRange(it.Transform.Position.Y, -5f, 5f);
+    }
+
     [Fact]
     public void AreaBelowThatIsFull_IsPassedOver_AndTheItemFallsToTheGround()
     {

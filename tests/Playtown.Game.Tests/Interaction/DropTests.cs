@@ -203,6 +203,40 @@ public sealed class DropTests : DragTest
         AssertAt(new Vector2(endX, endY), _cup.Transform);
     }
 
+    public static TheoryData<string, int, string?, float, float> HomeTaken => new()
+    {
+        // why, things put on the shelf meanwhile, where the mug ends, at
+        { "its point taken: the other point", 1, "Shelf point 1", 3.8f, 1.2f },
+        { "both taken: the floor below its point", 2, null, 2.2f, -4f },
+    };
+
+    /// <summary>A mug whose home is a shelf point goes home after another thing has been put there: it does not hide behind it.</summary>
+    [Theory]
+    [MemberData(nameof(HomeTaken))]
+    public void GoingHome_ToAPointTakenMeanwhile_TakesTheNextFreePointOrTheFloor(string why, int taken, string? parent, float endX, float endY)
+    {
+        Interactable mug = null!;
+        BuildRoom(s =>
+        {
+            mug = Item(s, "Mug", Vector3.Zero, order: 50, accepts: [_shelf]);
+            mug.Transform.SetParent(_shelf.arrayOfPoints[0], keepWorld: false);
+        });
+        Host.Step();
+        mug.Transform.SetParent(null);
+        mug.Transform.Position = new Vector3(-8f, -4f, 0f);
+        for (var i = 0; i < taken; i++)
+        {
+            var other = Item(Runtime.Scenes.Active!, $"Vase{i}", Vector3.Zero, order: 50);
+            other.Transform.SetParent(_shelf.arrayOfPoints[i], keepWorld: false);
+        }
+
+        mug.ResetMe();
+        Host.StepSeconds(0.6f);
+
+        Assert.True(parent == mug.Transform.Parent?.SceneObject.Name, why);
+        AssertAt(new Vector2(endX, endY), mug.Transform);
+    }
+
     [Fact]
     public void WithoutLookingDown_NothingAround_FallsToTheGround()
     {

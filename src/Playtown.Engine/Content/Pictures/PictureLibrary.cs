@@ -35,8 +35,7 @@ public sealed class PictureLibrary
     private readonly IPictureRasterizer? _rasterizer;
     private readonly PictureCache _cache;
     private readonly AtlasPacker _packer;
-    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
-    private readonly UseMarks _marks = new();
+    private readonly AssetCache<Sprite> _sprites = new();
     private readonly Lock _gate = new();
     private Texture? _checker;
     private IReadOnlyList<string>? _names;
@@ -89,13 +88,9 @@ public sealed class PictureLibrary
     /// <summary>The picture named <paramref name="name"/>, or null when there is no such file. A broken file gives the placeholder.</summary>
     public Sprite? Find(string name)
     {
-        lock (_gate)
+        if (_sprites.TryGet(name, out var known))
         {
-            if (_sprites.TryGetValue(name, out var known))
-            {
-                _marks.Mark(name);
-                return known;
-            }
+            return known;
         }
 
         if (!Exists(name))
@@ -104,10 +99,7 @@ public sealed class PictureLibrary
         }
 
         Preload([name]);
-        lock (_gate)
-        {
-            return _sprites[name];
-        }
+        return _sprites.TryGet(name, out var loaded) ? loaded : null;
     }
 
     /// <summary>The picture, or the placeholder (logged) when there is no such file.</summary>
@@ -129,21 +121,8 @@ public sealed class PictureLibrary
     /// <summary>Loads the named pictures that are not loaded yet: drawn (or read from the cache) in parallel, then packed.</summary>
     public void Preload(IEnumerable<string> names)
     {
-        string[] wanted;
-        lock (_gate)
-        {
-            var distinct = names.Distinct(StringComparer.Ordinal).ToArray();
-            foreach (var n in distinct)
-            {
-                if (_sprites.ContainsKey(n))
-                {
-                    _marks.Mark(n);
-                }
-            }
-
-            wanted = [.. distinct.Where(n => !_sprites.ContainsKey(n) && Exists(n))];
-        }
-
+        // Those held already are marked as used on the way.
+        string[] wanted = [.. names.Distinct(StringComparer.Ordinal).Where(n => !_sprites.TryGet(n, out _) && Exists(n))];
         if (wanted.Length == 0)
         {
             return;
@@ -158,25 +137,16 @@ public sealed class PictureLibrary
         {
             foreach (var p in prepared)
             {
-                if (_sprites.ContainsKey(p.Name))
+                if (!_sprites.TryGet(p.Name, out _))
                 {
-                    continue;
+                    _sprites.Add(p.Name, p.Image is null ? Placeholder(p.Name, p.Meta) : Pack(p));
                 }
-
-                _sprites[p.Name] = p.Image is null ? Placeholder(p.Name, p.Meta) : Pack(p);
-                _marks.Mark(p.Name);
             }
         }
     }
 
     /// <summary>Starts counting which pictures the next scene uses.</summary>
-    internal void BeginGeneration()
-    {
-        lock (_gate)
-        {
-            _marks.BeginGeneration();
-        }
-    }
+    internal void BeginGeneration() => _sprites.BeginGeneration();
 
     /// <summary>
     /// Lets go of every picture not asked for since <see cref="BeginGeneration"/>, and of the atlas pages
@@ -186,15 +156,9 @@ public sealed class PictureLibrary
     {
         lock (_gate)
         {
-            var unused = new List<string>();
-            _marks.TakeUnused(unused);
-            foreach (var name in unused)
-            {
-                _sprites.Remove(name);
-            }
-
+            _sprites.ReleaseUnused();
             var keep = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
-            foreach (var sprite in _sprites.Values)
+            foreach (var sprite in _sprites.Held())
             {
                 keep.Add(sprite.Texture);
             }

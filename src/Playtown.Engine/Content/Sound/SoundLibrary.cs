@@ -17,9 +17,7 @@ public sealed class SoundLibrary
     private readonly string _folder;
     private readonly ContentDiagnostics _diagnostics;
     private readonly SoundCache _cache;
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly UseMarks _marks = new();
-    private readonly Lock _gate = new();
+    private readonly AssetCache<AudioClip> _clips = new();
     private Dictionary<string, string>? _files;
     private int _renderedCount;
     private int _cachedCount;
@@ -44,50 +42,19 @@ public sealed class SoundLibrary
     /// <summary>The sound, or null when there is no such file. A broken file gives a short silence.</summary>
     public AudioClip? Find(string name)
     {
-        lock (_gate)
+        if (_clips.TryGet(name, out var known))
         {
-            if (_clips.TryGetValue(name, out var known))
-            {
-                _marks.Mark(name);
-                return known;
-            }
+            return known;
         }
 
-        if (!Files.TryGetValue(name, out var path))
-        {
-            return null;
-        }
-
-        var clip = Load(name, path);
-        lock (_gate)
-        {
-            _marks.Mark(name);
-            return _clips.TryAdd(name, clip) ? clip : _clips[name];
-        }
+        return Files.TryGetValue(name, out var path) ? _clips.Add(name, Load(name, path)) : null;
     }
 
     /// <summary>Starts counting which sounds the next scene uses.</summary>
-    internal void BeginGeneration()
-    {
-        lock (_gate)
-        {
-            _marks.BeginGeneration();
-        }
-    }
+    internal void BeginGeneration() => _clips.BeginGeneration();
 
     /// <summary>Lets go of every sound not asked for since <see cref="BeginGeneration"/>; whatever still plays it keeps it.</summary>
-    internal void ReleaseUnused()
-    {
-        lock (_gate)
-        {
-            var unused = new List<string>();
-            _marks.TakeUnused(unused);
-            foreach (var name in unused)
-            {
-                _clips.Remove(name);
-            }
-        }
-    }
+    internal void ReleaseUnused() => _clips.ReleaseUnused();
 
     /// <summary>Loads every sound (used by the content check).</summary>
     public void LoadAll() => Parallel.ForEach(Names, n => Find(n));

@@ -12,8 +12,7 @@ internal sealed class ClothingSide : SideKind<ClothingAttacher>
     protected override SideEntry Capture(ClothingAttacher item, string path) => item switch
     {
         ClothAttacherObjects garment => new(Kind, path, "", garment.currentIndexHolding, Flag(IsUnfolded(garment))),
-        ShoeAttacher shoes => new(Kind, path, "", shoes.currentIndexHolding),
-        GloveAttacher gloves => new(Kind, path, "", gloves.currentIndexHolding),
+        PairAttacher pair => new(Kind, path, "", pair.currentIndexHolding),
         _ => new(Kind, path, ""),
     };
 
@@ -32,19 +31,11 @@ internal sealed class ClothingSide : SideKind<ClothingAttacher>
                 }
 
                 break;
-            case ShoeAttacher shoes when Style(entry) is { } s:
-                shoes.currentIndexHolding = s;
-                if (s < Math.Min(shoes.arrayOfShoeTexture1.Length, shoes.arrayOfShoeTexture2.Length))
+            case PairAttacher pair when Style(entry) is { } s:
+                pair.currentIndexHolding = s;
+                if (s < Math.Min(pair.FirstPictures.Length, pair.SecondPictures.Length))
                 {
-                    ShowPair(item, shoes.arrayOfShoeTexture1[s], shoes.arrayOfShoeTexture2[s]);
-                }
-
-                break;
-            case GloveAttacher gloves when Style(entry) is { } s:
-                gloves.currentIndexHolding = s;
-                if (s < Math.Min(gloves.arrayOfGloveTexture1.Length, gloves.arrayOfGloveTexture2.Length))
-                {
-                    ShowPair(item, gloves.arrayOfGloveTexture1[s], gloves.arrayOfGloveTexture2[s]);
+                    ShowPair(item, pair.FirstPictures[s], pair.SecondPictures[s]);
                 }
 
                 break;

@@ -1,5 +1,6 @@
 using Playtown.Engine.Animation;
 using Playtown.Game.Characters;
+using Playtown.Game.Props.Machines;
 
 namespace Playtown.Game.Persistence.Side;
 
@@ -56,8 +57,27 @@ internal sealed class PersonSide : SideKind<CharacterManager>
 
     // Whoever stands in the bar stands: a clip played before it went back there (a wave at the ice-cream cart)
     // is no pose, and the bar plays its own when it takes people in again.
-    private static string Pose(CharacterManager person) =>
-        person.isInCharacterBar ? "" : person.SceneObject.Get<Animator>()?.CurrentClipName ?? "";
+    // A rider on its way round is saved in the pose the ride leaves it in; one waving (a gesture, which ends as it
+    // began) in the standing pose every person starts in, so that the wave is not played again on the next visit.
+    private static string Pose(CharacterManager person)
+    {
+        if (person.isInCharacterBar)
+        {
+            return "";
+        }
+
+        if (RideMachine.Carrying(person)?.PoseAtTheEnd is { } end)
+        {
+            return end;
+        }
+
+        if (person.SceneObject.Get<Animator>() is not { CurrentClipName: { } clip } animator)
+        {
+            return "";
+        }
+
+        return animator.Controller?.Find(clip) is { EndsAsItBegins: true } && animator.Clips.Count > 0 ? animator.Clips[0].Name : clip;
+    }
 
     private static bool HandsShown(CharacterManager person) =>
         person.arrayOfHands.Length > 0 && person.arrayOfHands[0] is { SceneObject.ActiveSelf: true };

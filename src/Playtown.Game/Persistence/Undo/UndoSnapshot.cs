@@ -171,8 +171,7 @@ internal sealed class UndoSnapshot
     private static int IndexOf(ClothingAttacher c) => c switch
     {
         ClothAttacherObjects o => o.currentIndexHolding,
-        ShoeAttacher s => s.currentIndexHolding,
-        GloveAttacher g => g.currentIndexHolding,
+        PairAttacher p => p.currentIndexHolding,
         _ => 0,
     };
 
@@ -183,11 +182,8 @@ internal sealed class UndoSnapshot
             case ClothAttacherObjects o:
                 o.currentIndexHolding = index;
                 break;
-            case ShoeAttacher s:
-                s.currentIndexHolding = index;
-                break;
-            case GloveAttacher g:
-                g.currentIndexHolding = index;
+            case PairAttacher p:
+                p.currentIndexHolding = index;
                 break;
             default:
                 break;

@@ -1,4 +1,5 @@
 using Playtown.Engine.Objects;
+using Playtown.Engine.Tweening;
 using Playtown.Game.Interaction;
 
 namespace Playtown.Game.Props.Machines;
@@ -14,6 +15,35 @@ public abstract class RideMachine : PlacementMachine, IAsksRiderStates
     private Action? _noteLetGo;
 
     public abstract IReadOnlyList<string> RiderStates { get; }
+
+    /// <summary>
+    /// The pose a ride that carries its rider about leaves it in; null for a seat that moves with its rider (a
+    /// swing), which leaves the rider as it is.
+    /// </summary>
+    public virtual string? PoseAtTheEnd => Slide.IdleState;
+
+    /// <summary>
+    /// The ride that is carrying <paramref name="item"/> about now: it sits on a point of such a ride and is on
+    /// its way. A save taken meanwhile records the rider as the ride will leave it: on its point, free to be
+    /// picked up, in <see cref="PoseAtTheEnd"/>; saved mid-ride it would come back in the air and stuck.
+    /// </summary>
+    public static RideMachine? Carrying(Interactable item)
+    {
+        if (item.Transform.Parent?.Parent?.SceneObject is not { } area || !item.Runtime.System<TweenSystem>().HasTweens(item.Transform, endingOnly: true))
+        {
+            return null;
+        }
+
+        foreach (var machine in area.GetAll<RideMachine>())
+        {
+            if (machine.PoseAtTheEnd is not null && machine.Area is { } place && Array.IndexOf(place.arrayOfPoints, item.Transform.Parent) >= 0)
+            {
+                return machine;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Gives the item on <paramref name="point"/> its ride.</summary>
     protected abstract void Ride(Transform point);

@@ -15,6 +15,9 @@ public sealed class RideStarter : RideMachine
 {
     public override IReadOnlyList<string> RiderStates => [];
 
+    // The seat moves with its rider, who stays put on it.
+    public override string? PoseAtTheEnd => null;
+
     protected override void Ride(Transform point)
     {
         for (var t = Transform; t is not null; t = t.Parent)
