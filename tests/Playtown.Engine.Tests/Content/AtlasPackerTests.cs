@@ -85,6 +85,20 @@ public sealed class AtlasPackerTests
         Assert.True(page.HoldsPixels);
     }
 
+    [Fact]
+    public void TexturesLetGo_AreRetired_AndTheKeptOnesNot()
+    {
+        var packer = new AtlasPacker(pageSize: 64);
+        var (kept, _) = packer.Add(Solid(20, 20, 40));
+        var (wide, _) = packer.Add(Solid(100, 10, 120));
+
+        packer.Retain(new HashSet<Texture> { kept });
+
+        Assert.True(wide.Retired);
+        Assert.False(kept.Retired);
+        Assert.Equal([kept], packer.Textures);
+    }
+
     private static byte Shade(Texture t, int x, int y) => t.Pixels[((y * t.Width) + x) * 4];
 
     private static RasterImage Solid(int w, int h, byte shade)
