@@ -271,7 +271,7 @@ internal sealed class GameWindow
                 || capture.Asked || frame.Upcoming.Count > 0 || _shown.Differs(frame);
             _focused = Raylib.IsWindowFocused();
             var input = window._runtime.Input;
-            var touched = input.PointerHeld || input.PointerReleasedThisFrame || input.PointerPosition != _lastPointer || _input.AnyKeyHeld;
+            var touched = input.PointerHeld || input.PointerReleasedThisFrame || input.PointerPosition != _lastPointer || _input.AnyControlHeld;
             _lastPointer = input.PointerPosition;
             return Pacing.ShouldDraw(_clock.Elapsed.TotalSeconds, changed, touched);
         }

@@ -75,6 +75,9 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
         }
     }
 
+    /// <summary>The button a press at <paramref name="screenPixels"/> would go to now, if any.</summary>
+    public Button? ButtonAt(Vector2 screenPixels) => ButtonOf(TopmostAt(screenPixels));
+
     internal RectF ScreenRectOf(InterfaceRect rect)
     {
         EnsureLayout(force: false);

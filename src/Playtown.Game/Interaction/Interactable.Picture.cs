@@ -35,6 +35,9 @@ public partial class Interactable
         }
     }
 
+    /// <summary>Where the drop resolution looks from, were the object let go now.</summary>
+    internal Vector2 DropPoint => DropOrigin;
+
     /// <summary>The box around everything the object draws now (its active pictures), or none when it draws nothing.</summary>
     public Bounds? PictureBounds()
     {

@@ -43,8 +43,9 @@ public sealed class MainScript : Component
 
     protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 
-    /// <summary>Puts back an object lifted by a tap (the back key does this first); false when none is lifted.</summary>
-    public static bool PutBackTappedObject() => instance?._tapToPlace?.PutBack() ?? false;
+    /// <summary>Puts back an object lifted by a tap or held by play without a mouse (the back key does this first); false when none is.</summary>
+    public static bool PutBackTappedObject() =>
+        (instance?._tapToPlace?.PutBack() ?? false) || (instance?.SceneObject.Get<Access.AccessPlay>()?.PutBack() ?? false);
 
     internal void RaiseTouchBegin(Vector2 screen) => TouchBegin?.Invoke(new Vector3(screen, 0f));
 
@@ -55,6 +56,10 @@ public sealed class MainScript : Component
     protected override void OnActivate()
     {
         _tapToPlace = TapToPlace.IsOn(Runtime) ? new TapToPlace(this) : null;
+        if (Access.AccessSettings.Read(Runtime).AnyOn && SceneObject.Get<Access.AccessPlay>() is null)
+        {
+            SceneObject.Add<Access.AccessPlay>();
+        }
         var background = bgTransform?.SceneObject.Get<SpriteRenderer>();
         if (background is null)
         {
