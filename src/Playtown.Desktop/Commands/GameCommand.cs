@@ -37,11 +37,6 @@ internal static class GameCommand
         {
             width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, benchTour, next, frameTimes, loadLate,
         };
-        foreach (var number in new[] { width, height, frames })
-        {
-            OptionRules.WholeNumber(number);
-        }
-
         OptionRules.WholeNumber(benchSprites, 1, 1_000_000);
         OptionRules.NoEmptyValues(root);
 
