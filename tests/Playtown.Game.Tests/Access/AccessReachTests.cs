@@ -32,14 +32,28 @@ public sealed class AccessReachTests(ITestOutputHelper output) : BuiltGameTest
     {
         var access = OpenWithTheKeyboard(scene);
         var targets = access.Targets;
-        targets.FindThings(Runtime);
-        var stops = targets.Stops;
-        var missing = ThingsAFingerReaches().Where(o => targets.IndexOf(o, Vector2.Zero) < 0).Select(PathOf).ToList();
-        var unreached = Unreached(stops, 0);
+        foreach (var state in new[] { "as it opens", "with every locker open and the bar open" })
+        {
+            if (state != "as it opens")
+            {
+                foreach (var locker in Runtime.FindAllComponents<LockerObject>())
+                {
+                    locker.CurrentState = lockerState.open;
+                }
 
-        output.WriteLine($"{scene}: {stops.Count} stops");
-        Assert.True(missing.Count == 0, $"{scene}: no stop for " + string.Join("; ", missing));
-        Assert.True(unreached.Count == 0, $"{scene}: the arrows never lead to " + string.Join("; ", unreached));
+                TapButton("CharacterBarButton");
+                Host.StepSeconds(1f);
+            }
+
+            targets.FindThings(Runtime);
+            var stops = targets.Stops;
+            var missing = ThingsAFingerReaches().Where(o => targets.IndexOf(o, Vector2.Zero) < 0).Select(PathOf).ToList();
+            var unreached = Unreached(stops, 0);
+
+            output.WriteLine($"{scene} {state}: {stops.Count} stops");
+            Assert.True(missing.Count == 0, $"{scene} {state}: no stop for " + string.Join("; ", missing));
+            Assert.True(unreached.Count == 0, $"{scene} {state}: the arrows never lead to " + string.Join("; ", unreached));
+        }
     }
 
     [Theory]
