@@ -157,6 +157,7 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
 
     public void Dispose()
     {
+        Runtime.LeaveThread();
         if (_ownsFolder && Directory.Exists(DataFolder))
         {
             try

@@ -7,7 +7,7 @@ namespace Playtown.Game.Access;
 
 /// <summary>
 /// The highlight's look: a warm glowing outline with round corners, never smaller than a finger's reach, that
-/// breathes slowly (and holds still while the scan is paused); and the gamepad's hand, a glowing round pointer.
+/// breathes slowly (and holds still while the scan is paused); and the gamepad's hand, an open hand that glows.
 /// Drawn over the picture from a few small pictures made once, so a frame costs eight quads and nothing else.
 /// </summary>
 internal sealed class AccessHighlight
@@ -126,18 +126,42 @@ internal sealed class AccessHighlight
         return new Texture(name, width, height, rgba);
     }
 
-    /// <summary>A round glowing pointer: a bright ring round a soft white middle.</summary>
+    /// <summary>An open hand, drawn as the places draw: a pale fill, a brown outline, and a warm glow round it.</summary>
     private static Texture Hand(string name)
     {
+        // Palm, four fingers and the thumb, as rounded strokes (from, to, radius) in pixels from the top left.
+        ReadOnlySpan<(float Ax, float Ay, float Bx, float By, float R)> parts =
+        [
+            (32f, 40f, 32f, 46f, 13f),
+            (20f, 34f, 19f, 15f, 3.3f),
+            (28f, 32f, 27.5f, 10f, 3.3f),
+            (36f, 32f, 36.5f, 11f, 3.3f),
+            (44f, 34f, 45.5f, 17f, 3.3f),
+            (20f, 45f, 10f, 33f, 4.6f),
+        ];
         var rgba = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(0.5f * Size));
-                var (a, core) = Glow(MathF.Abs(d - (0.3f * Size)) * 1.6f);
-                var inside = d < 0.3f * Size ? 0.55f : 0f;
-                Put(rgba, (y * Size) + x, MathF.Max(a, inside), MathF.Max(core, inside));
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                var d = float.PositiveInfinity;
+                foreach (var (ax, ay, bx, by, r) in parts)
+                {
+                    var a = new Vector2(ax, ay);
+                    var ab = new Vector2(bx, by) - a;
+                    var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                    d = MathF.Min(d, Vector2.Distance(p, a + (t * ab)) - r);
+                }
+
+                var i = 4 * ((y * Size) + x);
+                (byte R, byte G, byte B, float A) c = d < 0f ? ((byte)255, (byte)246, (byte)224, 1f)
+                    : d < 2.5f ? ((byte)90, (byte)62, (byte)54, 1f)
+                    : ((byte)255, (byte)170, (byte)40, 0.8f * MathF.Max(0f, 1f - ((d - 2.5f) / 6f)));
+                rgba[i] = c.R;
+                rgba[i + 1] = c.G;
+                rgba[i + 2] = c.B;
+                rgba[i + 3] = (byte)(255 * c.A);
             }
         }
 

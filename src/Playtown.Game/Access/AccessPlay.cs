@@ -22,6 +22,9 @@ public sealed class AccessPlay : Component
     // After a tap or a placing, what it set going settles this long before the stops are found again.
     private const float SettleSeconds = 0.35f;
 
+    // How long the highlight waits for what it tapped to come back within reach.
+    private const float LostSeconds = 2f;
+
     // The hand crosses the view's height in about this long with the stick pushed all the way.
     private const float HandSecondsPerView = 1.2f;
 
@@ -43,6 +46,9 @@ public sealed class AccessPlay : Component
     private bool _shown;
     private bool _wantsAct;
     private float _clock;
+    private float _settling;
+    private SceneObject? _lost;
+    private float _lostFor;
     private int _since;
 
     // The held thing, and from where the pointer is to its middle and to its feet.
@@ -184,23 +190,32 @@ public sealed class AccessPlay : Component
                 Carry(camera, dt);
                 return;
             case Phase.Settling:
-                if (_clock >= SettleSeconds && !input.Assist.HasWork)
+                _settling += dt;
+                if (_settling >= SettleSeconds && !input.Assist.HasWork)
                 {
                     // Tap-to-place keeps a thing lifted by a press let go where it was taken: it goes back.
-                    if (ItemMover.selectedItem is not null)
+                    if (ItemMover.selectedItem is not null && !input.PointerHeld)
                     {
                         MainScript.PutBackTappedObject();
                     }
 
-                    var on = _held?.SceneObject;
+                    // The highlight stays on what was just tapped or put down.
+                    var on = _held?.SceneObject ?? CurrentObject();
                     _held = null;
                     _phase = Phase.Browse;
                     Refresh(on);
+                    _lost = CurrentObject() == on ? null : on;
+                    _lostFor = 0f;
                 }
 
                 return;
             default:
                 break;
+        }
+
+        if (_lost is not null)
+        {
+            FindAgain(dt);
         }
 
         if (_wantsAct)
@@ -320,6 +335,7 @@ public sealed class AccessPlay : Component
     {
         var was = _shown && _index >= 0;
         _shown = true;
+        _lost = null;
         Refresh(CurrentObject());
         return was;
     }
@@ -538,6 +554,29 @@ public sealed class AccessPlay : Component
         return false;
     }
 
+    /// <summary>
+    /// What was just tapped may be out of reach for a moment (a button sliding with its panel): the highlight
+    /// goes back to it once it can be pressed again, unless a key moved it meanwhile.
+    /// </summary>
+    private void FindAgain(float dt)
+    {
+        var before = _lostFor;
+        _lostFor += dt;
+        if (_lostFor > LostSeconds)
+        {
+            _lost = null;
+        }
+        else if (MathF.Floor(before / SettleSeconds) != MathF.Floor(_lostFor / SettleSeconds))
+        {
+            var lost = _lost;
+            Refresh(lost);
+            if (CurrentObject() == lost)
+            {
+                _lost = null;
+            }
+        }
+    }
+
     private void Refresh(SceneObject? keep)
     {
         var keepNav = _index >= 0 && _index < _targets.Stops.Count ? _targets.Stops[_index].Nav : Vector2.Zero;
@@ -579,7 +618,7 @@ public sealed class AccessPlay : Component
     private void Settle()
     {
         _phase = Phase.Settling;
-        _clock = 0f;
+        _settling = 0f;
     }
 
     private void LetGoOfPointer()

@@ -21,7 +21,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
 
     private static readonly string[] s_words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
-    private static ParentalGate? s_open;
+    private static readonly RuntimeLocal<ParentalGate?> s_open = new();
 
     public TextLabel? question;
 
@@ -43,7 +43,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
     /// <summary>The answer button, for tests and for whoever draws hints.</summary>
     public int AnswerIndex => _answer;
 
-    public static bool IsOpen => s_open is { IsDestroyed: false, _closed: false };
+    public static bool IsOpen => s_open.Value is { IsDestroyed: false, _closed: false };
 
     /// <summary>
     /// Shows the gate over the current scene and runs <paramref name="onPassed"/> once a grown-up has passed it,
@@ -152,7 +152,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
 
     private void Begin(Action onPassed, Action? onCancelled)
     {
-        s_open = this;
+        s_open.Value = this;
         _onPassed = onPassed;
         _onCancelled = onCancelled;
         var n = arrayOfAnswerButtons.Length;
@@ -203,9 +203,9 @@ public sealed class ParentalGate : Component, IClosedByBackKey
         }
 
         _closed = true;
-        if (s_open == this)
+        if (s_open.Value == this)
         {
-            s_open = null;
+            s_open.Value = null;
         }
 
         var then = passed ? _onPassed : _onCancelled;

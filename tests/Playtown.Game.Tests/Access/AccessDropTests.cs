@@ -80,77 +80,69 @@ public sealed class AccessDropTests
     /// </summary>
     private static (string Record, List<(bool Landed, string Where)> Landings) Play(Way? way, string script, List<Gesture> gestures)
     {
-        GameTest.ResetStatics();
-        try
+        using var host = ShippedGame.Start();
+        var runtime = host.Runtime;
+        runtime.Preferences.SetInt(AccessSettings.KeyboardKey, way == Way.Keyboard ? 1 : 0);
+        runtime.Preferences.SetInt(AccessSettings.ScanningKey, way == Way.Scanning ? 1 : 0);
+        runtime.Preferences.SetInt(AccessSettings.ScanSpeedKey, Array.IndexOf(AccessSettings.ScanSpeeds, 1f));
+        runtime.Preferences.SetInt(AccessSettings.GamepadKey, way == Way.Gamepad ? 1 : 0);
+        var library = ShippedGame.Content(host);
+        runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
+        host.StepSeconds(1f);
+        var camera = Camera.Main(runtime)!;
+        var access = runtime.FindAllComponents<AccessPlay>().SingleOrDefault();
+        var landings = new List<(bool, string)>();
+        var move = 0;
+        foreach (var step in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
-            using var host = ShippedGame.Start();
-            var runtime = host.Runtime;
-            runtime.Preferences.SetInt(AccessSettings.KeyboardKey, way == Way.Keyboard ? 1 : 0);
-            runtime.Preferences.SetInt(AccessSettings.ScanningKey, way == Way.Scanning ? 1 : 0);
-            runtime.Preferences.SetInt(AccessSettings.ScanSpeedKey, Array.IndexOf(AccessSettings.ScanSpeeds, 1f));
-            runtime.Preferences.SetInt(AccessSettings.GamepadKey, way == Way.Gamepad ? 1 : 0);
-            var library = ShippedGame.Content(host);
-            runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
-            host.StepSeconds(1f);
-            var camera = Camera.Main(runtime)!;
-            var access = runtime.FindAllComponents<AccessPlay>().SingleOrDefault();
-            var landings = new List<(bool, string)>();
-            var move = 0;
-            foreach (var step in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            var w = step.Split(' ');
+            if (w[0] == "bar")
             {
-                var w = step.Split(' ');
-                if (w[0] == "bar")
-                {
-                    host.Tap(runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
-                    host.StepSeconds(0.9f);
-                    continue;
-                }
+                host.Tap(runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
+                host.StepSeconds(0.9f);
+                continue;
+            }
 
-                if (way is { } how)
+            if (way is { } how)
+            {
+                var thing = runtime.Find(w[1])!;
+                var home = thing.Transform.Parent;
+                Reach(host, access!, how, s => s.Object == thing, $"{w[1]}");
+                Act(host, how);
+                Assert.True(Wait(host, () => access!.IsHolding), $"{w[1]} was not taken");
+                AccessTarget? shown = null;
+                if (w[0] == "back")
                 {
-                    var thing = runtime.Find(w[1])!;
-                    var home = thing.Transform.Parent;
-                    Reach(host, access!, how, s => s.Object == thing, $"{w[1]}");
-                    Act(host, how);
-                    Assert.True(Wait(host, () => access!.IsHolding), $"{w[1]} was not taken");
-                    AccessTarget? shown = null;
-                    if (w[0] == "back")
-                    {
-                        host.PressKey(Key.Back);
-                        host.Step();
-                    }
-                    else
-                    {
-                        Reach(host, access!, how, Wanted(w), string.Join(' ', w[2..]));
-                        shown = access!.Current!.Value;
-                        Act(host, how);
-                    }
-
-                    Assert.True(Wait(host, () => access!.IsIdle), $"{w[1]} was not put down");
-                    host.StepSeconds(0.6f);
-                    gestures.Add(new Gesture(access!.LastPress.World, access.LastPress.ViewX, access.LastLetGo.World, access.LastLetGo.ViewX));
-                    landings.Add(shown is { } s ? Landed(thing.Get<Interactable>()!, s) : (thing.Transform.Parent == home, $"{w[1]} back under {thing.Transform.Parent?.SceneObject.Name}"));
+                    host.PressKey(Key.Back);
+                    host.Step();
                 }
                 else
                 {
-                    var g = gestures[move++];
-                    Drag(host, camera, g);
+                    Reach(host, access!, how, Wanted(w), string.Join(' ', w[2..]));
+                    shown = access!.Current!.Value;
+                    Act(host, how);
                 }
+
+                Assert.True(Wait(host, () => access!.IsIdle), $"{w[1]} was not put down");
+                host.StepSeconds(0.6f);
+                gestures.Add(new Gesture(access!.LastPress.World, access.LastPress.ViewX, access.LastLetGo.World, access.LastLetGo.ViewX));
+                landings.Add(shown is { } s ? Landed(thing.Get<Interactable>()!, s) : (thing.Transform.Parent == home, $"{w[1]} back under {thing.Transform.Parent?.SceneObject.Name}"));
             }
-
-            host.StepSeconds(1f);
-
-            // Where the view was left is no part of the drop: the scan and the highlight move it on by themselves.
-            var p = camera.Transform.Position;
-            camera.Transform.Position = new Vector3(0f, p.Y, p.Z);
-            Assert.Empty(host.Logs.Errors);
-            Assert.Empty(runtime.HookFailures);
-            return (LevelDataJson.ToJson(StateSaverAndLoader.instance!.CaptureRecord()), landings);
+            else
+            {
+                var g = gestures[move++];
+                Drag(host, camera, g);
+            }
         }
-        finally
-        {
-            GameTest.ResetStatics();
-        }
+
+        host.StepSeconds(1f);
+
+        // Where the view was left is no part of the drop: the scan and the highlight move it on by themselves.
+        var p = camera.Transform.Position;
+        camera.Transform.Position = new Vector3(0f, p.Y, p.Z);
+        Assert.Empty(host.Logs.Errors);
+        Assert.Empty(runtime.HookFailures);
+        return (LevelDataJson.ToJson(StateSaverAndLoader.instance!.CaptureRecord()), landings);
     }
 
     private static Func<AccessTarget, bool> Wanted(string[] w)

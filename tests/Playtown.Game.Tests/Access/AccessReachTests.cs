@@ -32,14 +32,28 @@ public sealed class AccessReachTests(ITestOutputHelper output) : BuiltGameTest
     {
         var access = OpenWithTheKeyboard(scene);
         var targets = access.Targets;
-        targets.FindThings(Runtime);
-        var stops = targets.Stops;
-        var missing = ThingsAFingerReaches().Where(o => targets.IndexOf(o, Vector2.Zero) < 0).Select(PathOf).ToList();
-        var unreached = Unreached(stops, 0);
+        foreach (var state in new[] { "as it opens", "with every locker open and the bar open" })
+        {
+            if (state != "as it opens")
+            {
+                foreach (var locker in Runtime.FindAllComponents<LockerObject>())
+                {
+                    locker.CurrentState = lockerState.open;
+                }
 
-        output.WriteLine($"{scene}: {stops.Count} stops");
-        Assert.True(missing.Count == 0, $"{scene}: no stop for " + string.Join("; ", missing));
-        Assert.True(unreached.Count == 0, $"{scene}: the arrows never lead to " + string.Join("; ", unreached));
+                TapButton("CharacterBarButton");
+                Host.StepSeconds(1f);
+            }
+
+            targets.FindThings(Runtime);
+            var stops = targets.Stops;
+            var missing = ThingsAFingerReaches().Where(o => targets.IndexOf(o, Vector2.Zero) < 0).Select(PathOf).ToList();
+            var unreached = Unreached(stops, 0);
+
+            output.WriteLine($"{scene} {state}: {stops.Count} stops");
+            Assert.True(missing.Count == 0, $"{scene} {state}: no stop for " + string.Join("; ", missing));
+            Assert.True(unreached.Count == 0, $"{scene} {state}: the arrows never lead to " + string.Join("; ", unreached));
+        }
     }
 
     [Theory]
@@ -92,18 +106,33 @@ public sealed class AccessReachTests(ITestOutputHelper output) : BuiltGameTest
     public void TheMenu_LeadsIntoPlay_WithTheKeyboard()
     {
         var access = OpenWithTheKeyboard("MainMenu");
-        Host.PressKey(Key.Tab);
-        Host.Step();
-        for (var i = 0; i <= access.Targets.Stops.Count && access.Current?.Object.Name != "PlayButton"; i++)
-        {
-            Host.PressKey(Key.Tab);
-            Host.Step();
-        }
-
-        Assert.Equal("PlayButton", access.Current?.Object.Name);
+        TabTo(access, Live("PlayButton"));
         Host.PressKey(Key.Enter);
         Host.StepSeconds(3f);
         Assert.NotEqual("MainMenu", Active);
+    }
+
+    [Fact]
+    public void Enter_TapsALockerAndTheBarButton_AndTheHighlightStaysOnWhatItTapped()
+    {
+        var access = OpenWithTheKeyboard("Playroom");
+        access.Targets.FindThings(Runtime);
+        var locker = access.Targets.Stops.First(s => s.Kind == AccessTargetKind.Tap && s.Object.Has<LockerObject>()).Object.Get<LockerObject>()!;
+        var bar = Runtime.FindAllComponents<CharacterBarController>(includeInactive: true).Single();
+        var (wasOpen, barWasOpen) = (locker.CurrentState, bar.isCharacterPanelOpen);
+
+        TabTo(access, locker.SceneObject);
+        Host.PressKey(Key.Enter);
+        Host.StepSeconds(1f);
+        Assert.NotEqual(wasOpen, locker.CurrentState);
+        Assert.Equal(locker.SceneObject, access.Current?.Object);
+
+        // The button slides up with the bar as it opens, and can be pressed again once the bar is open.
+        TabTo(access, Live("CharacterBarButton"));
+        Host.PressKey(Key.Enter);
+        Host.StepSeconds(2f);
+        Assert.NotEqual(barWasOpen, bar.isCharacterPanelOpen);
+        Assert.Equal("CharacterBarButton", access.Current?.Object.Name);
     }
 
     [Fact]
@@ -113,6 +142,20 @@ public sealed class AccessReachTests(ITestOutputHelper output) : BuiltGameTest
         Assert.All(Runtime.FindAllComponents<AccessPlay>(includeInactive: true), a => Assert.False(a.Enabled));
         Open("Playroom");
         Assert.Empty(Runtime.FindAllComponents<AccessPlay>(includeInactive: true));
+    }
+
+    /// <summary>Presses Tab until the highlight rests on <paramref name="obj"/>.</summary>
+    private void TabTo(AccessPlay access, SceneObject obj)
+    {
+        Host.PressKey(Key.Tab);
+        Host.Step();
+        for (var i = 0; i <= access.Targets.Stops.Count && access.Current?.Object != obj; i++)
+        {
+            Host.PressKey(Key.Tab);
+            Host.Step();
+        }
+
+        Assert.Equal(obj, access.Current?.Object);
     }
 
     private AccessPlay OpenWithTheKeyboard(string scene)
