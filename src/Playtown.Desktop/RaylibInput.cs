@@ -35,6 +35,9 @@ internal sealed class RaylibInput
     private readonly KeyboardKey[] _pressed = new KeyboardKey[16];
     private int _pressedCount;
 
+    /// <summary>Whether any key or gamepad control was down or pressed in the last update.</summary>
+    public bool AnyControlHeld { get; private set; }
+
     public void Update(Runtime runtime, RectI area)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
@@ -62,6 +65,7 @@ internal sealed class RaylibInput
 
         _pointer.Apply(runtime.Input);
         DrainPressedKeys();
+        AnyControlHeld = _pressedCount > 0;
         foreach (var (key, raylibKey) in s_keys)
         {
             // A key pressed and let go between two frames is up by now, but it was pressed: it counts as going
@@ -73,11 +77,16 @@ internal sealed class RaylibInput
             }
 
             var gamepad = key == Key.Back && Pad(GamepadButton.RightFaceRight);
-            runtime.Input.SetKey(key, pressed || gamepad || Raylib.IsKeyDown(raylibKey));
+            var held = pressed || gamepad || Raylib.IsKeyDown(raylibKey);
+            AnyControlHeld |= held;
+            runtime.Input.SetKey(key, held);
         }
 
-        runtime.Input.SetKey(Key.GamepadTake, Pad(GamepadButton.RightFaceDown));
-        runtime.Input.SetStick(Stick());
+        var take = Pad(GamepadButton.RightFaceDown);
+        var stick = Stick();
+        AnyControlHeld |= take || stick != Vector2.Zero;
+        runtime.Input.SetKey(Key.GamepadTake, take);
+        runtime.Input.SetStick(stick);
     }
 
     private static bool Pad(GamepadButton button) => Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
