@@ -48,6 +48,11 @@ public static class TextCheck
                     continue;
                 }
 
+                if (language != Language.English && entry.Translations.All(t => t.Length == 0))
+                {
+                    diagnostics.Report(path, entry.Line, source.Id, $"the text for id '{source.Id}' in {language.Name} is empty (it shows in English)");
+                }
+
                 Compare(path, language, source, entry, diagnostics, missingGlyph);
             }
         }
