@@ -67,6 +67,10 @@ internal sealed class GameWindow
         _log = start.Log;
         var app = start.App;
         using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null) { CountFill = _options.BenchMeasure, Plain = _options.BenchPlain };
+        if (renderer.Fonts.HasFonts)
+        {
+            _runtime.SetService<Engine.Text.ITextMeasure>(renderer.Fonts);
+        }
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 

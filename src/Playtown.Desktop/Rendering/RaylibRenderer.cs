@@ -25,7 +25,16 @@ internal sealed class RaylibRenderer : IDisposable
     private long _quadsMeasured;
     private RectI _area;
 
-    public RaylibRenderer(string? fontFolder) => _fontFolder = fontFolder;
+    private readonly TextDrawer _text;
+
+    public RaylibRenderer(string? fontFolder)
+    {
+        _fontFolder = fontFolder;
+        _text = new TextDrawer(fontFolder);
+    }
+
+    /// <summary>The fonts text is set in, which also measure text for the game.</summary>
+    public Playtown.Text.TextFonts Fonts => _text.Fonts;
 
     public int TextureCount => _textures.Count;
 
@@ -120,6 +129,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         _fonts.Clear();
+        _text.Dispose();
     }
 
     private static Color ToRaylib(EngineColor c) => new(
@@ -163,9 +173,16 @@ internal sealed class RaylibRenderer : IDisposable
         {
             if (batch.Kind == DrawBatchKind.Text)
             {
-                // Text goes through rlgl's batch: draw the quads queued before it, and the text before what follows.
-                _quads.Flush();
                 BatchCount++;
+                if (_text.HasFonts)
+                {
+                    // Glyphs are quads like the pictures', in the same order.
+                    _text.Draw(buffer.Texts[batch.Start], _quads);
+                    continue;
+                }
+
+                // The window library's own font goes through rlgl's batch: the quads queued before it first.
+                _quads.Flush();
                 DrawText(buffer.Texts[batch.Start]);
                 Rlgl.DrawRenderBatchActive();
                 continue;
@@ -182,6 +199,7 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // Without a font file, the window library's own font, which holds ASCII only.
         var font = FontFor(text.Font);
         var bytes = Utf8(text.Text);
         var spacing = text.FontSize / 10f;

@@ -4,6 +4,7 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
+using Playtown.Engine.Text;
 
 namespace Playtown.Game.App;
 
@@ -20,6 +21,9 @@ public sealed class ParentalGate : Component, IClosedByBackKey
     public const float HoldSeconds = 2f;
 
     private static readonly string[] s_words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
+
+    /// <summary>The question's id; "{0}" in it is the number in words ("number.1" to "number.9").</summary>
+    public const string QuestionId = "gate.question";
 
     private static readonly RuntimeLocal<ParentalGate?> s_open = new();
 
@@ -163,7 +167,8 @@ public sealed class ParentalGate : Component, IClosedByBackKey
             return;
         }
 
-        // Distinct numbers 1 to 9, one of them named in the question.
+        // Distinct numbers 1 to 9 in the language's digits, one of them named in words in the question.
+        var texts = TextLibrary.Of(Runtime);
         Span<int> pool = [1, 2, 3, 4, 5, 6, 7, 8, 9];
         for (var i = 0; i < n && i < pool.Length; i++)
         {
@@ -171,14 +176,15 @@ public sealed class ParentalGate : Component, IClosedByBackKey
             (pool[i], pool[j]) = (pool[j], pool[i]);
             if (i < arrayOfAnswerLabels.Length && arrayOfAnswerLabels[i] is { } label)
             {
-                label.Text = pool[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label.Text = texts?.Current.Number(pool[i]) ?? pool[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 
         _answer = Runtime.Random.Range(0, Math.Min(n, pool.Length));
         if (question is not null)
         {
-            question.Text = $"Press and hold the {s_words[pool[_answer]]}";
+            var shown = pool[_answer];
+            question.Text = texts is not null ? texts.Format(QuestionId, texts.Get($"number.{shown}")) : $"Press and hold the {s_words[shown]}";
         }
 
         ShowHold();

@@ -1,5 +1,6 @@
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Profiles;
 
@@ -75,7 +76,7 @@ public sealed class ChildColumn : Component
     {
         if (label is not null)
         {
-            label.Text = text;
+            LabelText.Show(label, text);
         }
     }
 

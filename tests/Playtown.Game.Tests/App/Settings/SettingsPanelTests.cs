@@ -1,6 +1,7 @@
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
+using Playtown.Engine.Text;
 using Playtown.Game.App;
 using Playtown.Game.App.Settings;
 using Playtown.Game.Interaction;
@@ -41,6 +42,32 @@ public sealed class SettingsPanelTests : BuiltGameTest
         Assert.False(Panel.IsOpen);
         Assert.Equal("MainMenu", Active);
         Assert.Empty(Host.Logs.Errors);
+    }
+
+    [Fact]
+    public void LanguageRow_TakesTheNextLanguage_ForEveryText_AndKeepsIt()
+    {
+        Open("MainMenu");
+        Panel.Open();
+        Host.Step();
+        var row = Live("Language");
+        var texts = Library.Texts;
+        Assert.Equal("Language: English", row.Get<LanguageChoice>()!.label!.Text);
+
+        Host.Tap(CentreOf(row));
+        Host.Step();
+        Assert.Equal("es", texts.Current.Code);
+        Assert.Equal("Idioma: Español", row.Get<LanguageChoice>()!.label!.Text);
+        Assert.Equal("Adultos", Runtime.Find("GrownUpsButton")!.GetAllInSubtree<TextLabel>()[0].Text);
+        Assert.Equal("es", TextLibrary.Chosen(Runtime.Preferences, _ => "de_DE.UTF-8", "").Code);
+
+        // Round past the last language to the first.
+        for (var i = 1; i < Language.All.Count; i++)
+        {
+            Host.Tap(CentreOf(row));
+        }
+
+        Assert.Equal("en", texts.Current.Code);
     }
 
     [Theory]
