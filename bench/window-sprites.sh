@@ -26,7 +26,7 @@ m() { printf '%s\n' "$@" | median; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.3f", a / b}'; }
 
 for n in "${counts[@]}"; do
-  engine=(); same=(); raw=(); picture=(); toSame=(); toRaw=(); engineCpu=(); sameCpu=(); rawCpu=(); pictureCpu=()
+  engine=(); same=(); raw=(); picture=(); toSame=(); toRaw=(); engineCpu=(); sameCpu=(); rawCpu=(); pictureCpu=(); cpuToSame=(); cpuToRaw=()
   for ((i = 0; i < runs; i++)); do
     read -r e ec < <(measure --bench-sprites "$n")
     read -r s sc < <(measure --bench-sprites "$n" --bench-raw --bench-raw-shader)
@@ -35,10 +35,11 @@ for n in "${counts[@]}"; do
     engine+=("$e"); same+=("$s"); raw+=("$r"); picture+=("$p")
     engineCpu+=("$ec"); sameCpu+=("$sc"); rawCpu+=("$rc"); pictureCpu+=("$pc")
     toSame+=("$(ratio "$e" "$s")"); toRaw+=("$(ratio "$e" "$r")")
+    cpuToSame+=("$(ratio "$ec" "$sc")"); cpuToRaw+=("$(ratio "$ec" "$rc")")
     echo "  $n sprites, run $((i + 1)): engine $e fps ($ec ms of processor a frame), raw with the engine's shader $s fps ($sc ms)," \
       "raw with the default shader $r fps ($rc ms), one full-screen picture $p fps ($pc ms)"
   done
-  printf '%s sprites at %s: engine %s fps, raw raylib with the engine'"'"'s shader %s fps (engine/raw %s), with the default shader %s fps (engine/raw %s), medians of %s; processor a frame: engine %s ms, raw %s ms and %s ms; one full-screen picture %s fps, %s ms\n' \
+  printf '%s sprites at %s: engine %s fps, raw raylib with the engine'"'"'s shader %s fps (engine/raw %s), with the default shader %s fps (engine/raw %s), medians of %s; processor a frame: engine %s ms, raw %s ms and %s ms (engine/raw %s and %s); one full-screen picture %s fps, %s ms\n' \
     "$n" "$size" "$(m "${engine[@]}")" "$(m "${same[@]}")" "$(m "${toSame[@]}")" "$(m "${raw[@]}")" "$(m "${toRaw[@]}")" "$runs" \
-    "$(m "${engineCpu[@]}")" "$(m "${sameCpu[@]}")" "$(m "${rawCpu[@]}")" "$(m "${picture[@]}")" "$(m "${pictureCpu[@]}")"
+    "$(m "${engineCpu[@]}")" "$(m "${sameCpu[@]}")" "$(m "${rawCpu[@]}")" "$(m "${cpuToSame[@]}")" "$(m "${cpuToRaw[@]}")" "$(m "${picture[@]}")" "$(m "${pictureCpu[@]}")"
 done

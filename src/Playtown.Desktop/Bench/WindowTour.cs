@@ -28,6 +28,7 @@ internal sealed class WindowTour(Runtime runtime)
         if (_visit < 0)
         {
             Print("the first frame", collect: false);
+            Print("the first frame, after a full collection", collect: true);
             _visit = 0;
             Go();
             return;
