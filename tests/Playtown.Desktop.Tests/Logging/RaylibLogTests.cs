@@ -5,6 +5,9 @@ using Raylib_cs;
 
 namespace Playtown.Desktop.Tests.Logging;
 
+/// <summary>The graphics library has one log callback and one level for the process, so this runs alone.</summary>
+[CollectionDefinition(nameof(RaylibLogTests), DisableParallelization = true)]
+[Collection(nameof(RaylibLogTests))]
 public sealed class RaylibLogTests
 {
     [Fact]
