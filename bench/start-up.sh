@@ -3,6 +3,8 @@
 # same window and drawing one frame with raylib alone), in a virtual display, the two run in turn so that a
 # drift of the machine's speed falls on both. Warm: the picture and sound caches filled by an earlier run;
 # cold: an empty cache before each run. Prints each run, the medians and the median of the pairwise ratios.
+# The game is published as it ships (with its runtime, compiled with it as one); START_UP_BUILD=framework
+# publishes it against the installed runtime instead, as a folder to install does.
 # Usage: bench/start-up.sh [RUNS] [WIDTHxHEIGHT]   (defaults: 7, 1920x1080)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -18,8 +20,12 @@ fi
 case "$(uname -m)" in aarch64 | arm64) arch=arm64 ;; *) arch=x64 ;; esac
 case "$(uname -s)" in Darwin) os=osx ;; *) os=linux ;; esac
 work=$(mktemp -d); trap 'rm -rf "$work"' EXIT
-echo "publishing for $os-$arch"
-dotnet publish src/Playtown.Desktop -c Release -r "$os-$arch" --self-contained false -o "$work/game" >/dev/null
+case "${START_UP_BUILD:-shipped}" in
+  framework) contained=false ;;
+  *) contained=true ;;
+esac
+echo "publishing for $os-$arch (carrying its runtime: $contained)"
+dotnet publish src/Playtown.Desktop -c Release -r "$os-$arch" --self-contained "$contained" -o "$work/game" >/dev/null
 exe=$work/game/playtown
 data=$work/data
 

@@ -51,8 +51,7 @@ public class CrossPromotionBenchmarks : IDisposable
     [Benchmark]
     public long AllTilesShown()
     {
-        // Each start-up is a fresh process's: no manager, no downloaded entries.
-        cpManager.instance = null;
+        // Each start-up is a fresh game's: no manager, no downloaded entries.
         using var host = new HeadlessHost(definition: Game.PlaytownGame.Definition);
         var runtime = host.Runtime;
         runtime.SetService(new NetworkStatus { Reachability = NetworkReachability.Any });

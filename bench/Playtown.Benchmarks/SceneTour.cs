@@ -9,7 +9,8 @@ namespace Playtown.Benchmarks;
 
 /// <summary>
 /// Visits the play scenes in turn, twice, with the game's content at full size and a warm picture cache, and
-/// prints each visit's load time and the process's memory after it (after a full collection): a scene left
+/// prints each visit's load time and the process's memory after it (after a full collection; the pictures'
+/// pixels are dropped, as the window drops them once uploaded): a scene left
 /// behind should not stay in memory, and the scenes left that are still reachable are named. Run with
 /// `tour [--hold SECONDS] [INDEX...]` (default: the play scenes of the build list, 2 and 4 to 9); `--hold`
 /// waits after the last visit, with the process id printed, for a heap dump
@@ -52,7 +53,7 @@ internal static class SceneTour
                 }
 
                 left.Add(($"{host.Runtime.Scenes.ActiveSceneName}/{pass}", WeakActive(host)));
-                var load = Visit(host, index);
+                var load = Visit(host, index, library);
                 Collect();
                 if (print)
                 {
@@ -99,14 +100,28 @@ internal static class SceneTour
 
     /// <summary>Opens the scene and plays two seconds of it; returns the milliseconds to its first frame.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static double Visit(HeadlessHost host, int index)
+    private static double Visit(HeadlessHost host, int index, ContentLibrary library)
     {
         var clock = Stopwatch.StartNew();
         host.Runtime.Scenes.Load(index);
         host.Step();
         var load = clock.Elapsed.TotalMilliseconds;
+        Uploaded(library);
         host.Step(120);
+        Uploaded(library);
         return load;
+    }
+
+    /// <summary>
+    /// What the window does with a place's pictures: the loading scene uploads them all before the place
+    /// shows, and each lets its pixels go once uploaded.
+    /// </summary>
+    private static void Uploaded(ContentLibrary library)
+    {
+        foreach (var texture in library.Pictures.Textures)
+        {
+            texture.DropPixels();
+        }
     }
 
     // Not inlined, so that no local of the tour holds the scene it names.

@@ -5,9 +5,11 @@ namespace Playtown.Benchmarks;
 /// <summary>A headless game with the shipped content, one of its scenes loaded: the start of most benchmarks.</summary>
 internal static class ShippedSceneHost
 {
-    public static HeadlessHost Open(string scene)
+    /// <summary>Opens <paramref name="scene"/>; <paramref name="before"/> sets the game up first (its preferences, say).</summary>
+    public static HeadlessHost Open(string scene, Action<HeadlessHost>? before = null)
     {
         var host = Game.PlaytownGame.Headless();
+        before?.Invoke(host);
         host.Runtime.Scenes.Load(scene);
         return host;
     }

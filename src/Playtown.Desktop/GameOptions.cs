@@ -30,6 +30,24 @@ internal sealed record GameOptions
     /// <summary>With <see cref="BenchSprites"/>: draw them with raylib alone, as the yardstick.</summary>
     public bool BenchRaw { get; init; }
 
+    /// <summary>With <see cref="BenchRaw"/>: shade the sprites with the engine's shader instead of raylib's default one.</summary>
+    public bool BenchRawShader { get; init; }
+
+    /// <summary>Draw one full-screen picture with raylib alone and print the frame rate: the yardstick of a place's frame.</summary>
+    public bool BenchPicture { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: print the frame rate, processor time, pixels filled and batches a frame of the scene.</summary>
+    public bool BenchMeasure { get; init; }
+
+    /// <summary>Draw the plain way: clear the window and blend every quad, to compare pictures with the usual drawing.</summary>
+    public bool BenchPlain { get; init; }
+
+    /// <summary>With <see cref="Screenshot"/>: the last frame drawn again the plain way, saved to this PNG file beside it.</summary>
+    public string? PlainScreenshot { get; init; }
+
+    /// <summary>Visit every place twice through the loading scene, printing the resident memory at the first frame and after each.</summary>
+    public bool BenchTour { get; init; }
+
     /// <summary>The place a loading scene at the start leads to, by name or index (the play button's, without it).</summary>
     public string? NextScene { get; init; }
 

@@ -6,6 +6,7 @@ using Playtown.Engine;
 using Playtown.Engine.Content;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Text;
 using Playtown.Game;
 
 namespace Playtown.Desktop;
@@ -32,6 +33,8 @@ internal static class GameScenes
             AddressOpener = opener,
             Reachability = NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.Any : NetworkReachability.None,
         });
+        // The language a grown-up chose, else the system's.
+        runtime.Service<ContentLibrary>()?.Texts.Use(TextLibrary.Chosen(runtime.Preferences, Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture.Name));
         if (options.BenchSprites > 0)
         {
             runtime.Scenes.Add(new SceneEntry(SpriteBenchScene.Name, scene => SpriteBenchScene.Build(scene, options.BenchSprites)));

@@ -19,6 +19,7 @@ internal sealed class GameWindow
 {
     public const float GameAspect = 16f / 9f;
     private const float CaptureFrameSeconds = 1f / 60f;
+    private const double CapFrameSeconds = 1.0 / 60.0;
 
     private readonly GameOptions _options;
     private Runtime _runtime = null!;
@@ -28,11 +29,15 @@ internal sealed class GameWindow
 
     private bool Measuring => _options.BenchSprites > 0 || (_options.Frames > 0 && !_options.RealTime);
 
+    /// <summary>While measuring a place: how many of the first frames (its loading and fade) are not counted.</summary>
+    private int Warmup => _options.BenchMeasure ? _options.Frames / 4 : Math.Min(30, _options.Frames / 4);
+
     /// <summary>Opens the window; the command line has made sure the display opens. False when it did not open.</summary>
     public bool Open()
     {
         Logging.RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Platform.LargeAllocations.ReturnToSystem();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Measuring ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(180, _options.Height), "Playtown");
         if (!Raylib.IsWindowReady())
@@ -44,7 +49,8 @@ internal sealed class GameWindow
 
         // Escape is the game's back key; only the window's close button ends the game.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Measuring ? 0 : 60);
+        // The frame loop keeps the 60 fps cap itself: frames it does not draw wait as well.
+        Raylib.SetTargetFPS(0);
         if (_options.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
@@ -60,7 +66,11 @@ internal sealed class GameWindow
         _runtime.Scenes.AheadBuild = _options.BenchLoadLate ? Engine.Scenes.AheadBuild.Never : Engine.Scenes.AheadBuild.InBackground;
         _log = start.Log;
         var app = start.App;
-        using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null);
+        using var renderer = new RaylibRenderer(start.ContentFolder is { } content ? Path.Combine(content, "fonts") : null) { CountFill = _options.BenchMeasure, Plain = _options.BenchPlain };
+        if (renderer.Fonts.HasFonts)
+        {
+            _runtime.SetService<Engine.Text.ITextMeasure>(renderer.Fonts);
+        }
         using var signals = QuitSignals.Listen(app, _log);
         UpdateScreen();
 
@@ -74,7 +84,11 @@ internal sealed class GameWindow
 
         if (_options.BenchSprites > 0)
         {
-            frames.PrintMeasure(_options.BenchSprites);
+            frames.PrintMeasure($"{_options.BenchSprites} sprites");
+        }
+        else if (_options.BenchMeasure)
+        {
+            frames.PrintMeasure(_runtime.Scenes.ActiveSceneName);
         }
 
         app.NotifyQuitting();
@@ -160,10 +174,16 @@ internal sealed class GameWindow
         private readonly List<(double Ms, string Scene)>? _frameTimes = window._options.FrameTimes is null ? null : new(Math.Max(1024, window._options.Frames));
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private readonly Stopwatch _engineTime = new();
-        private readonly int _warmup = Math.Min(30, window._options.Frames / 4);
+        private readonly int _warmup = window.Warmup;
         private TimeSpan _measureFrom = TimeSpan.Zero;
         private TimeSpan _cpuFrom = TimeSpan.Zero;
+        private readonly ShownFrame _shown = new();
+        private readonly Bench.WindowTour? _tour = window._options.BenchTour ? new Bench.WindowTour(window._runtime) : null;
         private RectI _area;
+        private RectI _shownArea;
+        private System.Numerics.Vector2 _lastPointer;
+        private bool _focused = true;
+        private double _frameStart;
         private int _frames;
         private bool _done;
 
@@ -190,21 +210,41 @@ internal sealed class GameWindow
                 _engineTime.Start();
             }
 
-            return measuring ? CaptureFrameSeconds : Raylib.GetFrameTime();
+            // Off the real clock, not raylib's: a frame the window does not draw has no raylib frame time.
+            var now = _clock.Elapsed.TotalSeconds;
+            var seconds = now - _frameStart;
+            _frameStart = now;
+            return measuring ? CaptureFrameSeconds : (float)seconds;
         }
 
         public void Present(FrameDraw frame)
         {
             _engineTime.Stop();
+            var options = window._options;
+            var last = options.Frames > 0 && _frames + 1 >= options.Frames;
+            if (!measuring && !last && !ShouldDraw(frame))
+            {
+                // Nothing new to show: the screen keeps the last frame; the input is read as the drawing would.
+                Raylib.PollInputEvents();
+                _frames++;
+                WaitForCap();
+                return;
+            }
+
             Raylib.BeginDrawing();
             renderer.Draw(frame, _area);
             capture.TakeIfAsked();
             _frames++;
-            var options = window._options;
-            var last = options.Frames > 0 && _frames >= options.Frames;
             if (last && options.Screenshot is { } file)
             {
                 ExitCode = window.SaveScreenshot(file) ? 0 : 1;
+                if (options.PlainScreenshot is { } plainFile)
+                {
+                    // The same frame again, cleared and blended throughout: the picture the usual drawing must equal.
+                    renderer.Plain = true;
+                    renderer.Draw(frame, _area);
+                    ExitCode |= window.SaveScreenshot(plainFile) ? 0 : 1;
+                }
             }
 
             Raylib.EndDrawing();
@@ -215,7 +255,38 @@ internal sealed class GameWindow
                 _cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
             }
 
-            _done = last;
+            _shown.Remember(frame);
+            _shownArea = _area;
+            _tour?.AfterFrame();
+            _done = last || _tour?.Done == true;
+            if (!measuring)
+            {
+                WaitForCap();
+            }
+        }
+
+        /// <summary>Frames drawn and frames the screen kept, for the idle measure.</summary>
+        public DrawPacing Pacing { get; } = new();
+
+        private bool ShouldDraw(FrameDraw frame)
+        {
+            // A resize, a change of focus or a scene's pictures still to upload draw at once.
+            var changed = _area != _shownArea || Raylib.IsWindowResized() || Raylib.IsWindowFocused() != _focused
+                || capture.Asked || frame.Upcoming.Count > 0 || _shown.Differs(frame);
+            _focused = Raylib.IsWindowFocused();
+            var input = window._runtime.Input;
+            var touched = input.PointerHeld || input.PointerReleasedThisFrame || input.PointerPosition != _lastPointer || _input.AnyControlHeld;
+            _lastPointer = input.PointerPosition;
+            return Pacing.ShouldDraw(_clock.Elapsed.TotalSeconds, changed, touched);
+        }
+
+        private void WaitForCap()
+        {
+            var left = _frameStart + CapFrameSeconds - _clock.Elapsed.TotalSeconds;
+            if (left > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+            }
         }
 
         public void WriteFrameTimes(string file)
@@ -230,15 +301,17 @@ internal sealed class GameWindow
             }
         }
 
-        public void PrintMeasure(int sprites)
+        public void PrintMeasure(string what)
         {
             var seconds = (_clock.Elapsed - _measureFrom).TotalSeconds;
-            var measured = _frames - _warmup;
+            var measured = Math.Max(1, _frames - _warmup);
+            var screen = (double)Math.Max(1, _area.Width * _area.Height);
             Console.WriteLine(
-                $"{sprites} sprites, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
-                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / Math.Max(1, measured):F2} ms a frame in the engine (step, sound and draw lists), " +
+                $"{what}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {measured / Math.Max(seconds, 1e-9):F1} frames per second over {measured} frames, " +
+                $"{renderer.BatchCount} batches a frame, {_engineTime.Elapsed.TotalMilliseconds / measured:F2} ms a frame in the engine (step, sound and draw lists), " +
                 $"{renderer.SubmitMicrosecondsPerQuad:F3} µs a quad to fill and upload vertices, {renderer.CpuMicrosecondsPerQuad:F3} µs a quad with the driver's draws, " +
-                $"{(Process.GetCurrentProcess().TotalProcessorTime - _cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
+                (renderer.CountFill ? $"{renderer.PixelsFilled / measured / screen:F2} screens of pixels filled a frame, " : string.Empty) +
+                $"{(Process.GetCurrentProcess().TotalProcessorTime - _cpuFrom).TotalMilliseconds / measured:F2} ms of processor time a frame (all threads)");
         }
     }
 }

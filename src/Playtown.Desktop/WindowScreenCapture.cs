@@ -15,6 +15,9 @@ internal sealed class WindowScreenCapture : IScreenCapture
 
     public void CaptureNextFrame(Action<RasterImage?> done) => _asked.Add(done);
 
+    /// <summary>Whether the next presented frame is to be read: it must be drawn.</summary>
+    public bool Asked => _asked.Count > 0;
+
     /// <summary>Called by the frame after drawing: reads the screen if anything asked for it.</summary>
     public unsafe void TakeIfAsked()
     {

@@ -25,11 +25,19 @@ public sealed class Runtime
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly List<Component> _pendingComponentDestroy = [];
     private readonly List<string> _hookFailures = [];
+    private readonly Lock _localsGate = new();
     private int _hierarchyVersion;
+    private object?[] _locals = [];
+
+    // It flows with the code: into the tasks a game starts, and on past an await in a test.
+    private static readonly AsyncLocal<Runtime?> s_current = new();
+
+    private static int s_localSlots;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
+        MakeCurrent();
         Log = options.Logger ?? NullLogger.Instance;
         Definition = options.Definition ?? GameDefinition.EngineOnly;
         foreach (var (index, name) in Definition.PhysicsLayers)
@@ -59,6 +67,12 @@ public sealed class Runtime
             s.AttachTo(this);
         }
     }
+
+    /// <summary>
+    /// The runtime that last was made, stepped or loaded a scene on this thread (or in the code that started
+    /// this task): the one whose game state the game's statics reach (<see cref="RuntimeLocal{T}"/>).
+    /// </summary>
+    public static Runtime? Current => s_current.Value;
 
     public ILogger Log { get; }
 
@@ -127,9 +141,22 @@ public sealed class Runtime
     public T? Service<T>()
         where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Makes this the runtime whose game state this thread's code reaches, until another takes over.</summary>
+    public void MakeCurrent() => s_current.Value = this;
+
+    /// <summary>This thread lets go of this runtime, if it is the current one, so that an ended game is not kept alive by it.</summary>
+    public void LeaveThread()
+    {
+        if (s_current.Value == this)
+        {
+            s_current.Value = null;
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
     public void Step(float realSeconds)
     {
+        MakeCurrent();
         IsInFrame = true;
         try
         {
@@ -178,6 +205,38 @@ public sealed class Runtime
         var copy = TemplateCopier.Copy(template, scene, parent);
         copy.SyncLifecycle();
         return copy;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref s_localSlots) - 1;
+
+    /// <summary>This runtime's holder of the static in <paramref name="slot"/>, made on first use.</summary>
+    internal LocalValue<T> Local<T>(int slot, Func<T>? initial)
+    {
+        var locals = Volatile.Read(ref _locals);
+        if (slot < locals.Length && locals[slot] is LocalValue<T> known)
+        {
+            return known;
+        }
+
+        // A scene built ahead on a worker may reach a static for the first time while the game thread does.
+        var made = new LocalValue<T> { Value = initial is null ? default! : initial() };
+        lock (_localsGate)
+        {
+            locals = _locals;
+            if (slot < locals.Length && locals[slot] is LocalValue<T> raced)
+            {
+                return raced;
+            }
+
+            if (slot >= locals.Length)
+            {
+                Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+            }
+
+            locals[slot] = made;
+            Volatile.Write(ref _locals, locals);
+            return made;
+        }
     }
 
     /// <summary>Destroys the object and its subtree at the end of this frame (at once outside a frame).</summary>
@@ -356,6 +415,11 @@ public sealed class Runtime
         var outcome = switchedOff ? "; the component is switched off" : "";
         _hookFailures.Add($"{hook} of {kind} on '{path}' failed: {cause.Message}{outcome}");
         Log.LogError(cause, "{Hook} of {Component} on '{Path}' failed: {Message}{Outcome}", hook, kind, path, cause.Message, outcome);
+    }
+
+    internal sealed class LocalValue<T>
+    {
+        public T Value = default!;
     }
 
     private static void MarkDestroying(SceneObject obj)

@@ -35,7 +35,7 @@ public static class PlaytownGame
         options ??= new StartOptions();
         var runtime = new Runtime(new RuntimeOptions { Logger = host.Logger, RandomSeed = host.RandomSeed, Paths = host.Paths, Definition = Definition });
         runtime.SetService(new NetworkStatus { Reachability = options.Reachability });
-        runtime.SetService(new Application(runtime.Log, options.AddressOpener));
+        runtime.SetService(new Application(runtime.Log, options.AddressOpener, runtime));
         runtime.SetService<IPictureDecoder>(new Svg.PictureDecoder());
         var content = options.Content ?? (options.WithContent ? OpenContent(options.ContentRoot, runtime.Log, options.PictureCache ?? runtime.Paths.CacheFolder, options.PictureScale) : null);
         content?.RegisterScenes(runtime, options.SceneBuilders);

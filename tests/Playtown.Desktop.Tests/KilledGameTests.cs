@@ -34,10 +34,11 @@ public sealed class KilledGameTests : IDisposable
         var script = $"""
             log='{Path.Combine(data, "playtown.log")}'
             waitfor() {"{"} for i in $(seq 1 200); do [ "$(grep -c "$1" "$log" 2>/dev/null)" -ge "$2" ] && return; sleep 0.1; done; {"}"}
+            {LogScript.SaveWaits}
             {program} --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playroom' loaded" 1; sleep 1
             {PointerScript.Drag(BallX, BallY, FirstX, FirstY)}
-            sleep 4; kill -KILL $pid; wait $pid
+            after_save $(saves); kill -KILL $pid; wait $pid
             cp '{save}' '{Path.Combine(_folder, "after-kill.dat")}'
             {program} --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playroom' loaded" 2; sleep 3

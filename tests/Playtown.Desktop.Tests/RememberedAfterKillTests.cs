@@ -27,6 +27,7 @@ public sealed class RememberedAfterKillTests : IDisposable
         var script = $"""
             log='{Path.Combine(data, "playtown.log")}'
             waitfor() {"{"} for i in $(seq 1 200); do [ "$(grep -c "$1" "$log" 2>/dev/null)" -ge "$2" ] && return; sleep 0.1; done; echo "no '$1' x$2"; exit 3; {"}"}
+            {LogScript.SaveWaits}
             {program} --scene Playroom --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playroom' loaded" 1; sleep 3
             {Tap(1193, 645)}; sleep 1.5
@@ -34,14 +35,14 @@ public sealed class RememberedAfterKillTests : IDisposable
             {Drag(446, 140, 250, 370)}; sleep 1.5
             {Drag(1000, 430, 400, 430)}; sleep 1.5
             {Drag(720, 610, 1000, 180)}; sleep 2
-            {Tap(740, 200)}; sleep 6.5
+            {Tap(740, 200)}; after_save $(saves)
             kill -KILL $pid; wait $pid
             cp '{Path.Combine(data, "Playroom.dat")}' '{Path.Combine(_folder, "Playroom-killed.dat")}'
             {program} --scene Playground --frames 100000 --realtime & pid=$!
             waitfor "Scene 'Playground' loaded" 1; sleep 3
             {panRight}; sleep 0.5; {panRight}; sleep 0.5; {panRight}; sleep 0.5; {panRight}; sleep 1.5
             {Stroke((866, 405), (900, 340), (960, 320), (990, 380), (930, 400))}; sleep 1
-            {Drag(1060, 330, 1150, 395)}; sleep 6.5
+            {Drag(1060, 330, 1150, 395)}; after_save $(saves)
             kill -KILL $pid; wait $pid
             cp '{Path.Combine(data, "Playground.dat")}' '{Path.Combine(_folder, "Playground-killed.dat")}'
             {program} --scene Playroom --frames 300 || exit 4

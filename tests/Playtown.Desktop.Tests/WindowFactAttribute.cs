@@ -4,15 +4,12 @@ namespace Playtown.Desktop.Tests;
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (XvfbRun is null)
-        {
-            Skip = "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri); .ci/run installs it";
-        }
-    }
+    public WindowFactAttribute() => Skip = NoWindow;
 
     public static string? XvfbRun { get; } = Find("xvfb-run");
+
+    /// <summary>Why a window test cannot run here, or null when it can.</summary>
+    internal static string? NoWindow => XvfbRun is null ? "xvfb-run is not installed (apt-get install xvfb xauth libgl1-mesa-dri); .ci/run installs it" : null;
 
     internal static string? Find(string program)
     {

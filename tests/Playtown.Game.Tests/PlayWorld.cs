@@ -8,14 +8,12 @@ using Playtown.Engine.Scenes;
 using Playtown.Game.App;
 using Playtown.Game.Interaction;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Playtown.Game.Tests;
 
 /// <summary>
-/// A fresh headless game per test (the shipped one, or an empty one of this game's definition), with the game's
-/// statics of earlier tests forgotten, and small builders for play scenes: a background, a main camera, the
-/// dispatcher, the drag controller, the camera panning and the sound service.
+/// A fresh headless game per test (the shipped one, or an empty one of this game's definition), whose game state
+/// is its own however many tests run beside it, and small builders for play scenes: a background, a main camera,
+/// the dispatcher, the drag controller, the camera panning and the sound service.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -24,7 +22,6 @@ public abstract class GameTest : IDisposable
     /// <param name="shipped">The shipped game through its one start (<see cref="ShippedGame"/>), rather than an empty one.</param>
     protected GameTest(bool shipped = false)
     {
-        ResetStatics();
         Host = shipped ? ShippedGame.Start() : new HeadlessHost(definition: PlaytownGame.Definition);
     }
 
@@ -42,16 +39,12 @@ public abstract class GameTest : IDisposable
         // The game logs a throwing hook and goes on; a test must still hear of it.
         var failures = Host.Runtime.HookFailures.ToArray();
         Host.Dispose();
-        ResetStatics();
         GC.SuppressFinalize(this);
         if (failures.Length > 0 && !HookFailuresExpected)
         {
             Assert.Fail("A hook threw: " + string.Join("; ", failures));
         }
     }
-
-    /// <summary>Every static field of the game back to its fresh value (see <see cref="GameStatics"/>).</summary>
-    public static void ResetStatics() => GameStatics.Reset();
 
     public static AudioClip Clip(string name, float seconds = 0.5f) => new(name, new float[(int)(seconds * 1000)], 1000);
 

@@ -9,11 +9,30 @@ namespace Playtown.Desktop.Bench;
 /// The yardstick for the frame-rate test: the same sprites drawn with raylib's own calls, no engine in between,
 /// so the engine's figures can be read as a ratio of what the machine can do at all. It draws what the engine's
 /// scene draws: the same picture set up the same way, at the same places, turns and tints, back to front in
-/// the engine's order (sorting order, then creation).
+/// the engine's order (sorting order, then creation). With <c>engineShader</c> its pixels are shaded as the
+/// engine shades them (raylib's matrix in the vertices, the engine's fragment shader), so that the comparison
+/// shows the engine's own overhead; without, with raylib's default shader.
 /// </summary>
 internal static class RawSpriteBench
 {
-    public static unsafe void Run(int count, int frames, int width, int height)
+    // raylib's batch gives the vertices in window pixels with its matrix; every pixel is then shaded as the engine's are.
+    private const string MatrixVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        noperspective out vec2 fragTexCoord;
+        noperspective out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public static unsafe void Run(int count, int frames, int width, int height, bool engineShader)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Playtown raw sprites");
@@ -46,6 +65,7 @@ internal static class RawSpriteBench
             })
             .ToArray();
 
+        var shader = engineShader ? Raylib.LoadShaderFromMemory(MatrixVertexShader, Rendering.QuadSubmitter.FragmentShader) : default;
         var source = new Rectangle(0, 0, size, size);
         var warmup = Math.Min(30, frames / 4);
         var clock = new Stopwatch();
@@ -60,9 +80,19 @@ internal static class RawSpriteBench
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
+            if (engineShader)
+            {
+                Raylib.BeginShaderMode(shader);
+            }
+
             foreach (var (p, angle, color) in sprites)
             {
                 Raylib.DrawTexturePro(texture, source, new Rectangle(p.X, p.Y, side, side), new Vector2(side / 2f), angle, color);
+            }
+
+            if (engineShader)
+            {
+                Raylib.EndShaderMode();
             }
 
             Raylib.EndDrawing();
@@ -70,8 +100,13 @@ internal static class RawSpriteBench
 
         var measured = frames - warmup;
         Console.WriteLine(
-            $"{count} raw raylib sprites, {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames, " +
+            $"{count} raw raylib sprites ({(engineShader ? "the engine's shader" : "the default shader")}), {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames, " +
             $"{(Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
+        if (engineShader)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
     }

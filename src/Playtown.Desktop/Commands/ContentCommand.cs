@@ -99,6 +99,12 @@ internal static class ContentCommand
             var runtime = Game.PlaytownGame.Start(
                 new RuntimeOptions { Logger = quiet, Paths = DataPaths.Portable(scratch) },
                 new Game.StartOptions { ContentRoot = folder, PictureCache = DataPaths.Resolve(null, quiet).CacheFolder });
+            using var fonts = new Text.TextFonts(Path.Combine(folder, "fonts"));
+            if (fonts.HasFonts)
+            {
+                runtime.SetService<Engine.Text.ITextMeasure>(fonts);
+            }
+
             var result = ContentCheck.Run(runtime.Service<ContentLibrary>()!, runtime);
             foreach (var e in result.Errors)
             {

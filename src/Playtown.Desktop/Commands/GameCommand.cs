@@ -23,19 +23,20 @@ internal static class GameCommand
         var realTime = new Option<bool>("--realtime") { Description = "With --frames: run at the real frame rate and clock instead of fixed steps (for driving the window from outside)." };
         var benchSprites = new Option<int>("--bench-sprites") { Description = "Frame-rate test with this many sprites.", Hidden = true };
         var benchRaw = new Option<bool>("--bench-raw") { Description = "Frame-rate test drawn with raylib alone.", Hidden = true };
+        var benchRawShader = new Option<bool>("--bench-raw-shader") { Description = "With --bench-raw: shade as the engine does.", Hidden = true };
+        var benchPicture = new Option<bool>("--bench-picture") { Description = "Frame-rate test of one full-screen picture drawn with raylib alone.", Hidden = true };
+        var benchMeasure = new Option<bool>("--bench-measure") { Description = "With --frames: print the scene's frame rate, processor time, pixels filled and batches.", Hidden = true };
+        var benchPlain = new Option<bool>("--bench-plain") { Description = "Clear the window and blend every quad, to compare pictures with.", Hidden = true };
+        var plainShot = new Option<string?>("--bench-plain-screenshot") { Description = "With --screenshot: draw the last frame again the plain way and save it here.", Hidden = true };
+        var benchTour = new Option<bool>("--bench-tour") { Description = "Visit every place twice and print the resident memory.", Hidden = true };
         var next = new Option<string?>("--next") { Description = "With --scene Loading: the place the loading scene leads to.", Hidden = true };
         var frameTimes = new Option<string?>("--frame-times") { Description = "Write each frame's end time and scene to this file.", Hidden = true };
         var loadLate = new Option<bool>("--bench-load-late") { Description = "Build each scene only when it loads (the scene-switch yardstick).", Hidden = true };
 
         var root = new RootCommand("Playtown: a free-play sandbox for young children.")
         {
-            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, next, frameTimes, loadLate,
+            width, height, fullscreen, data, scene, frames, screenshot, realTime, benchSprites, benchRaw, benchRawShader, benchPicture, benchMeasure, benchPlain, plainShot, benchTour, next, frameTimes, loadLate,
         };
-        foreach (var number in new[] { width, height, frames })
-        {
-            OptionRules.WholeNumber(number);
-        }
-
         OptionRules.WholeNumber(benchSprites, 1, 1_000_000);
         OptionRules.NoEmptyValues(root);
 
@@ -57,11 +58,17 @@ internal static class GameCommand
                 RealTime = parse.GetValue(realTime),
                 BenchSprites = parse.GetValue(benchSprites),
                 BenchRaw = parse.GetValue(benchRaw),
+                BenchRawShader = parse.GetValue(benchRawShader),
+                BenchPicture = parse.GetValue(benchPicture),
+                BenchMeasure = parse.GetValue(benchMeasure),
+                BenchPlain = parse.GetValue(benchPlain),
+                PlainScreenshot = parse.GetValue(plainShot),
+                BenchTour = parse.GetValue(benchTour),
                 NextScene = parse.GetValue(next),
                 FrameTimes = parse.GetValue(frameTimes),
                 BenchLoadLate = parse.GetValue(loadLate),
             };
-            if (options.BenchSprites > 0 && options.Frames <= 0)
+            if ((options.BenchSprites > 0 || options.BenchPicture) && options.Frames <= 0)
             {
                 options = options with { Frames = 300 };
             }
@@ -92,7 +99,13 @@ internal static class GameCommand
 
             if (options.BenchRaw && options.BenchSprites > 0)
             {
-                RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height);
+                RawSpriteBench.Run(options.BenchSprites, options.Frames, options.Width, options.Height, options.BenchRawShader);
+                return 0;
+            }
+
+            if (options.BenchPicture)
+            {
+                RawPictureBench.Run(options.Frames, options.Width, options.Height);
                 return 0;
             }
 

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 
 namespace Playtown.Desktop.Commands;
 
@@ -17,31 +16,10 @@ internal static class GameOptionRules
     /// <summary>The largest side of a frame the graphics library is asked for (its usual texture limit).</summary>
     public const int LargestSide = 16384;
 
-    public static void Size(Option<int> option, int smallest) => option.Validators.Add(result =>
-    {
-        if (!TryValue(result, out var value))
-        {
-            return;
-        }
+    public static void Size(Option<int> option, int smallest) => OptionRules.WholeNumber(option, smallest, LargestSide, " pixels");
 
-        if (value < smallest || value > LargestSide)
-        {
-            result.AddError($"{option.Name} must be from {smallest} to {LargestSide} pixels, not {value}.");
-        }
-    });
-
-    public static void FrameCount(Option<int> frames) => frames.Validators.Add(result =>
-    {
-        if (!TryValue(result, out var value))
-        {
-            return;
-        }
-
-        if (value < 1)
-        {
-            result.AddError($"--frames must be 1 or more, not {value} (leave it out to play until the window is closed).");
-        }
-    });
+    public static void FrameCount(Option<int> frames) =>
+        OptionRules.WholeNumber(frames, 1, int.MaxValue, explain: " (leave it out to play until the window is closed)");
 
     /// <summary>A screenshot is of the last of a fixed number of frames, and its folder must be one we can make.</summary>
     public static void Screenshot(Command command, Option<string?> screenshot, Option<int> frames) => command.Validators.Add(result =>
@@ -62,19 +40,4 @@ internal static class GameOptionRules
             result.AddError($"--screenshot: {problem}");
         }
     });
-
-    /// <summary>The option's number, unless it could not be read (that has its own message).</summary>
-    private static bool TryValue(OptionResult result, out int value)
-    {
-        try
-        {
-            value = result.GetValueOrDefault<int>();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            value = 0;
-            return false;
-        }
-    }
 }

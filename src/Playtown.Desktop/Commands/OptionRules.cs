@@ -8,8 +8,11 @@ namespace Playtown.Desktop.Commands;
 /// <summary>What any option's value must be, said in words when it is not: a number in its range, a value that is not empty.</summary>
 internal static class OptionRules
 {
-    /// <summary>Reads the option as a whole number from <paramref name="smallest"/> to <paramref name="largest"/>.</summary>
-    public static void WholeNumber(Option<int> option, int smallest = int.MinValue, int largest = int.MaxValue) => option.CustomParser = result =>
+    /// <summary>
+    /// Reads the option as a whole number from <paramref name="smallest"/> to <paramref name="largest"/>
+    /// <paramref name="unit"/>; <paramref name="explain"/> follows the message when it is out of range.
+    /// </summary>
+    public static void WholeNumber(Option<int> option, int smallest = int.MinValue, int largest = int.MaxValue, string unit = "", string explain = "") => option.CustomParser = result =>
     {
         var token = LastToken(result);
         if (!BigInteger.TryParse(token, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
@@ -20,7 +23,8 @@ internal static class OptionRules
 
         if (value < smallest || value > largest)
         {
-            result.AddError($"{option.Name} must be {(value < smallest && largest == int.MaxValue ? $"{smallest} or more" : $"from {smallest} to {largest}")}, not {token}");
+            var range = value < smallest && largest == int.MaxValue ? $"{smallest} or more" : $"from {smallest} to {largest}{unit}";
+            result.AddError($"{option.Name} must be {range}, not {token}{explain}");
             return 0;
         }
 

@@ -43,7 +43,8 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         }
         """;
 
-    private const string FragmentShader = """
+    /// <summary>What every pixel costs: the texel times the vertex colour, interpolated without perspective.</summary>
+    internal const string FragmentShader = """
         #version 330
         noperspective in vec2 fragTexCoord;
         noperspective in vec4 fragColor;
@@ -118,6 +119,9 @@ internal sealed unsafe class QuadSubmitter : IDisposable
     /// <summary>Time spent writing and uploading vertices: the renderer's own share, without the driver's draws.</summary>
     public System.Diagnostics.Stopwatch SubmitTime { get; } = new();
 
+    /// <summary>Draws every quad blended, the transparent ones too: the plain way, to compare pictures with.</summary>
+    public bool Plain { get; set; }
+
     /// <summary>Indexed draws issued since the counter was last reset.</summary>
     public int DrawCalls { get; set; }
 
@@ -130,38 +134,45 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         _offset = new Vector2((area.X * sx) - 1f, 1f - ((area.Y + area.Height) * sy));
     }
 
-    /// <summary>Queues a run of quads drawn with <paramref name="textureId"/>, uploading and drawing when the array is full.</summary>
+    /// <summary>
+    /// Queues a run of quads drawn with <paramref name="textureId"/>, uploading and drawing when the array is
+    /// full. A quad wholly transparent (a fade at its end) changes no pixel and is left out: a software
+    /// rasterizer would still fill every pixel it covers. A quad that hides what lies behind it is drawn without
+    /// blending, which gives the same pixels for less work a pixel.
+    /// </summary>
     public void Add(uint textureId, ReadOnlySpan<DrawQuad> quads)
     {
         SubmitTime.Start();
-        while (!quads.IsEmpty)
+        foreach (ref readonly var q in quads)
         {
-            if (_quadCount == QuadCapacity)
+            if ((q.C0.A | q.C1.A | q.C2.A | q.C3.A) == 0 && !Plain)
             {
-                Flush();
+                continue;
             }
 
-            var take = Math.Min(quads.Length, QuadCapacity - _quadCount);
-            if (_runCount > 0 && _runs[_runCount - 1].Texture == textureId)
+            if (_quadCount == QuadCapacity)
             {
-                _runs[_runCount - 1].Count += take;
+                SubmitTime.Stop();
+                Flush();
+                SubmitTime.Start();
+            }
+
+            var hides = q.Hides && !Plain;
+            if (_runCount > 0 && _runs[_runCount - 1].Texture == textureId && _runs[_runCount - 1].Opaque == hides)
+            {
+                _runs[_runCount - 1].Count++;
             }
             else
             {
-                _runs[_runCount++] = new Run { Texture = textureId, First = _quadCount, Count = take };
+                _runs[_runCount++] = new Run { Texture = textureId, First = _quadCount, Count = 1, Opaque = hides };
             }
 
             var v = _quadCount * 4;
-            foreach (ref readonly var q in quads[..take])
-            {
-                _vertices[v++] = Make(q.P0, q.Uv0, q.C0);
-                _vertices[v++] = Make(q.P1, q.Uv1, q.C1);
-                _vertices[v++] = Make(q.P2, q.Uv2, q.C2);
-                _vertices[v++] = Make(q.P3, q.Uv3, q.C3);
-            }
-
-            _quadCount += take;
-            quads = quads[take..];
+            _vertices[v] = Make(q.P0, q.Uv0, q.C0);
+            _vertices[v + 1] = Make(q.P1, q.Uv1, q.C1);
+            _vertices[v + 2] = Make(q.P2, q.Uv2, q.C2);
+            _vertices[v + 3] = Make(q.P3, q.Uv3, q.C3);
+            _quadCount++;
         }
 
         SubmitTime.Stop();
@@ -197,12 +208,31 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         Rlgl.SetUniform(_samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableVertexArray(_vaos[_current]);
         Rlgl.ActiveTextureSlot(0);
+        var blending = true;
         for (var i = 0; i < _runCount; i++)
         {
             ref readonly var run = ref _runs[i];
+            if (run.Opaque == blending)
+            {
+                blending = !run.Opaque;
+                if (blending)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
+
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
             DrawCalls++;
+        }
+
+        if (!blending)
+        {
+            Rlgl.EnableColorBlend();
         }
 
         Rlgl.DisableVertexArray();
@@ -293,5 +323,6 @@ internal sealed unsafe class QuadSubmitter : IDisposable
         public uint Texture;
         public int First;
         public int Count;
+        public bool Opaque;
     }
 }

@@ -25,7 +25,16 @@ internal sealed class RaylibRenderer : IDisposable
     private long _quadsMeasured;
     private RectI _area;
 
-    public RaylibRenderer(string? fontFolder) => _fontFolder = fontFolder;
+    private readonly TextDrawer _text;
+
+    public RaylibRenderer(string? fontFolder)
+    {
+        _fontFolder = fontFolder;
+        _text = new TextDrawer(fontFolder);
+    }
+
+    /// <summary>The fonts text is set in, which also measure text for the game.</summary>
+    public Playtown.Text.TextFonts Fonts => _text.Fonts;
 
     public int TextureCount => _textures.Count;
 
@@ -41,8 +50,21 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>The renderer's own share per quad: writing the vertices and uploading them.</summary>
     public double SubmitMicrosecondsPerQuad => _quadsMeasured == 0 ? 0 : _quads.SubmitTime.Elapsed.TotalMicroseconds / _quadsMeasured;
 
+    /// <summary>Clears and blends everything, as if no picture were opaque: the plain way, to compare pictures with.</summary>
+    public bool Plain
+    {
+        get => _quads.Plain;
+        set => _quads.Plain = value;
+    }
+
+    /// <summary>While measuring: the pixels the frame's quads fill, summed since <see cref="ResetMeasure"/>.</summary>
+    public bool CountFill { get; set; }
+
+    public double PixelsFilled { get; private set; }
+
     public void ResetMeasure()
     {
+        PixelsFilled = 0;
         _cpu.Reset();
         _quads.SubmitTime.Reset();
         _quadsMeasured = 0;
@@ -55,15 +77,24 @@ internal sealed class RaylibRenderer : IDisposable
         BatchCount = 0;
         _quads.DrawCalls = 0;
         _quads.Begin(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Software renderers are bound by pixels filled: fill the background once, by the clear when it can.
+        // Software renderers are bound by pixels filled: fill the background once, by the clear when it can,
+        // and not at all when an opaque picture covers the whole game first.
         var fillsWindow = area.X == 0 && area.Y == 0 && area.Width == Raylib.GetScreenWidth() && area.Height == Raylib.GetScreenHeight();
-        Raylib.ClearBackground(fillsWindow ? ToRaylib(frame.Background) : Color.Black);
+        var covered = !Plain && CoversScreen(frame.World, area);
+        if (!covered || !fillsWindow)
+        {
+            Raylib.ClearBackground(fillsWindow ? ToRaylib(frame.Background) : Color.Black);
+        }
+
         // Clipping to the letterbox costs a software rasterizer extra edge tests on every triangle that
         // crosses it: only a window wider or taller than the game needs it.
         if (!fillsWindow)
         {
             Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ToRaylib(frame.Background));
+            if (!covered)
+            {
+                Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ToRaylib(frame.Background));
+            }
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -74,6 +105,10 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         BatchCount += _quads.DrawCalls;
         _quadsMeasured += frame.World.Quads.Length + frame.Overlay.Quads.Length;
+        if (CountFill)
+        {
+            PixelsFilled += Filled(frame.World) + Filled(frame.Overlay);
+        }
         _cpu.Stop();
         if (!fillsWindow)
         {
@@ -94,6 +129,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
 
         _fonts.Clear();
+        _text.Dispose();
     }
 
     private static Color ToRaylib(EngineColor c) => new(
@@ -102,6 +138,34 @@ internal sealed class RaylibRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
+    private double Filled(DrawBuffer buffer)
+    {
+        var sum = 0.0;
+        foreach (ref readonly var q in buffer.Quads)
+        {
+            if ((q.C0.A | q.C1.A | q.C2.A | q.C3.A) != 0)
+            {
+                sum += FillArea.Of(q, _area.Width, _area.Height);
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>Whether the first thing drawn is an opaque picture over the whole game: then nothing needs clearing under it.</summary>
+    private static bool CoversScreen(DrawBuffer world, RectI area)
+    {
+        if (world.Batches.IsEmpty || world.Batches[0].Kind != DrawBatchKind.Quads)
+        {
+            return false;
+        }
+
+        ref readonly var q = ref world.Quads[0];
+        return q.Hides && q.P0.X == q.P3.X && q.P1.X == q.P2.X && q.P0.Y == q.P1.Y && q.P2.Y == q.P3.Y
+            && MathF.Min(q.P0.X, q.P1.X) <= 0f && MathF.Max(q.P0.X, q.P1.X) >= area.Width
+            && MathF.Min(q.P0.Y, q.P2.Y) <= 0f && MathF.Max(q.P0.Y, q.P2.Y) >= area.Height;
+    }
+
     private void DrawBuffer(DrawBuffer buffer)
     {
         var quads = buffer.Quads;
@@ -109,9 +173,16 @@ internal sealed class RaylibRenderer : IDisposable
         {
             if (batch.Kind == DrawBatchKind.Text)
             {
-                // Text goes through rlgl's batch: draw the quads queued before it, and the text before what follows.
-                _quads.Flush();
                 BatchCount++;
+                if (_text.HasFonts)
+                {
+                    // Glyphs are quads like the pictures', in the same order.
+                    _text.Draw(buffer.Texts[batch.Start], _quads);
+                    continue;
+                }
+
+                // The window library's own font goes through rlgl's batch: the quads queued before it first.
+                _quads.Flush();
                 DrawText(buffer.Texts[batch.Start]);
                 Rlgl.DrawRenderBatchActive();
                 continue;
@@ -128,6 +199,7 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // Without a font file, the window library's own font, which holds ASCII only.
         var font = FontFor(text.Font);
         var bytes = Utf8(text.Text);
         var spacing = text.FontSize / 10f;

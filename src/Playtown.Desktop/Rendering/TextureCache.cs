@@ -6,12 +6,16 @@ namespace Playtown.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copy of each engine texture: uploaded on first use, uploaded again when its version changes, and
-/// let go once it has not been drawn for a while (the pictures of a scene that was left).
+/// let go once it has not been drawn for a while, or soon after its pictures are let go (those of a scene that
+/// was left). Once on the card, a texture that can draw its pixels again lets its own copy go.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int SweepEveryFrames = 300;
+    private const int SweepEveryFrames = 30;
     private const int UnusedFrames = 600;
+
+    // A retired texture (a page of pictures no scene uses any more) goes once no frame has drawn it for this long.
+    private const int RetiredUnusedFrames = 30;
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineTexture> _stale = [];
@@ -71,7 +75,7 @@ internal sealed class TextureCache : IDisposable
 
         foreach (var (texture, entry) in _entries)
         {
-            if (_frame - entry.LastUsed > UnusedFrames)
+            if (_frame - entry.LastUsed > (texture.Retired ? RetiredUnusedFrames : UnusedFrames))
             {
                 _stale.Add(texture);
             }
@@ -128,6 +132,7 @@ internal sealed class TextureCache : IDisposable
             var gpu = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            texture.DropPixels();
             return gpu;
         }
     }
@@ -138,6 +143,8 @@ internal sealed class TextureCache : IDisposable
         {
             Raylib.UpdateTexture(gpu, pixels);
         }
+
+        texture.DropPixels();
     }
 
     [StructLayout(LayoutKind.Auto)]

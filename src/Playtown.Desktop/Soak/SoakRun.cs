@@ -66,7 +66,6 @@ internal sealed class SoakRun : IDisposable
         _ownsFolder = options.DataFolder is null;
         _folder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "playtown-soak-" + Guid.NewGuid().ToString("N"));
         _result = new SoakResult { Seed = options.Seed, Scenes = options.Scenes };
-        GameStatics.TakeFreshValues();
     }
 
     public SoakResult Run()
@@ -368,8 +367,6 @@ internal sealed class SoakRun : IDisposable
 
     private void StartGame()
     {
-        // A new process: no singleton, subscriber or remembered value of the game before it.
-        GameStatics.Reset();
         // The content is the same for every game of the run, as a second process would read it from the disk
         // cache: it is opened once, and only the first game pays for drawing the pictures.
         _content ??= PlaytownGame.OpenContent(null, _contentLog, DataPaths.Portable(_folder).CacheFolder);

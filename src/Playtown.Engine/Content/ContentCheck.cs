@@ -54,11 +54,31 @@ public static class ContentCheck
             rule.Check(built, library.Diagnostics);
         }
 
+        var fonts = runtime.Service<Text.ITextMeasure>();
+        Text.TextCheck.Run(library.Texts, UsedTextIds(built), library.Diagnostics, fonts is null ? null : text => fonts.Missing(text));
         library.Pictures.LoadAll();
         library.Sounds.LoadAll();
         library.Clips.LoadAll();
         library.Materials.LoadAll();
         return new ContentCheckResult(scenes.Count, templates.Count, library.Pictures.Names.Count, library.Sounds.Names.Count, library.Clips.Names.Count, library.Diagnostics.Errors);
+    }
+
+    /// <summary>The text ids the labels of <paramref name="scenes"/> name, each with its scene's file.</summary>
+    private static IEnumerable<(string File, string Id)> UsedTextIds(IReadOnlyList<Scene> scenes)
+    {
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var label in root.GetAllInSubtree<Interface.TextLabel>(includeInactive: true))
+                {
+                    if (label.TextId is { } id)
+                    {
+                        yield return ($"{ContentLibrary.ScenesFolder}/{scene.Name}.yaml", id);
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>The line of each name in the build-list file (none when the list comes from the game's definition).</summary>

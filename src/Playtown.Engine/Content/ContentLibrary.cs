@@ -10,6 +10,7 @@ using Playtown.Engine.Content.Sound;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Scenes;
+using Playtown.Engine.Text;
 
 namespace Playtown.Engine.Content;
 
@@ -40,6 +41,7 @@ public sealed class ContentLibrary
         Materials = new MaterialLibrary(Root, Diagnostics, Pictures);
         Assets.Register<Material>("material", Materials.Find, () => Materials.Names);
         Assets.Register<Texture>("picture", n => Pictures.Find(n)?.OwnTexture, () => Pictures.Names);
+        Texts = new TextLibrary(Path.Combine(Root, TextLibrary.Folder), Log);
     }
 
     public ContentOptions Options { get; }
@@ -67,6 +69,9 @@ public sealed class ContentLibrary
     public ClipLibrary Clips { get; }
 
     public MaterialLibrary Materials { get; }
+
+    /// <summary>The texts the game shows, by id, in every language.</summary>
+    public TextLibrary Texts { get; }
 
     /// <summary>The content folder next to the solution file, looking up from <paramref name="start"/> (the program's folder by default).</summary>
     public static string? FindRoot(string? start = null)
@@ -110,6 +115,7 @@ public sealed class ContentLibrary
     public void RegisterScenes(Runtime runtime, IReadOnlyDictionary<string, Action<Scene>>? builders = null)
     {
         runtime.SetService(this);
+        runtime.SetService(Texts);
 
         AdoptComponentsOf(runtime);
         foreach (var name in runtime.Definition.BuildList ?? ReadBuildList())

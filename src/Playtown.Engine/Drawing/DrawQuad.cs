@@ -6,7 +6,7 @@ namespace Playtown.Engine.Drawing;
 /// <summary>
 /// One textured quad ready to draw: corners in game-screen pixels from the bottom-left (bottom-left,
 /// bottom-right, top-right, top-left), texture coordinates in 0..1 from the texture's top-left, and a colour
-/// per corner.
+/// per corner. A quad of an opaque picture says so: with opaque corner colours it hides what lies behind it.
 /// </summary>
 public struct DrawQuad
 {
@@ -22,6 +22,12 @@ public struct DrawQuad
     public Rgba32 C1;
     public Rgba32 C2;
     public Rgba32 C3;
+
+    /// <summary>Every pixel the quad shows of its texture is fully opaque.</summary>
+    public bool OpaquePicture;
+
+    /// <summary>Whether the quad hides what lies behind it: an opaque picture, opaque at every corner.</summary>
+    public readonly bool Hides => OpaquePicture && (C0.A & C1.A & C2.A & C3.A) == 255;
 
     /// <summary>Sets all four texture coordinates from a rectangle (u0, v0 at the top-left corner).</summary>
     public void SetUv(float u0, float v0, float u1, float v1)

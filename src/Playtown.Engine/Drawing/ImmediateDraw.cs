@@ -9,6 +9,8 @@ namespace Playtown.Engine.Drawing;
 /// </summary>
 public sealed class ImmediateDraw : EngineSystem
 {
+    private static readonly Comparison<ImmediateDrawCall> s_order = DrawOrder.Instance.Compare;
+
     private ImmediateDrawCall[] _items = new ImmediateDrawCall[16];
     private int _count;
 
@@ -50,7 +52,8 @@ public sealed class ImmediateDraw : EngineSystem
     /// <summary>Appends this frame's calls to <paramref name="into"/>, deepest first.</summary>
     public void AppendTo(DrawBuffer into)
     {
-        Array.Sort(_items, 0, _count, DrawOrder.Instance);
+        // A span sort with a kept delegate: the array sort with a comparer makes a new delegate at each call.
+        _items.AsSpan(0, _count).Sort(s_order);
         for (var i = 0; i < _count; i++)
         {
             ref readonly var item = ref _items[i];

@@ -5,15 +5,17 @@ namespace Playtown.Engine.Drawing;
 
 /// <summary>
 /// A picture: a rectangle of a texture, the point it hangs from (pivot, 0..1 from the bottom-left), how many
-/// pixels make a world unit, and nine-slice borders in pixels (left, bottom, right, top).
+/// pixels make a world unit, and nine-slice borders in pixels (left, bottom, right, top). An opaque picture has
+/// no pixel that shows what lies behind it.
 /// </summary>
 public sealed class Sprite
 {
     private Texture? _own;
 
-    public Sprite(string name, Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default, RectI? source = null)
+    public Sprite(string name, Texture texture, float pixelsPerUnit = 100f, Vector2? pivot = null, Vector4 border = default, RectI? source = null, bool opaque = false)
     {
         Name = name;
+        Opaque = opaque;
         Texture = texture;
         PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
@@ -24,6 +26,9 @@ public sealed class Sprite
     }
 
     public string Name { get; }
+
+    /// <summary>Every pixel of the picture is fully opaque: drawn untinted, it hides what lies behind it.</summary>
+    public bool Opaque { get; }
 
     public Texture Texture { get; }
 

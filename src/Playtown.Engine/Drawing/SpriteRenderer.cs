@@ -115,6 +115,7 @@ public sealed class SpriteRenderer : Renderer
         q.P3 = corners[3];
         q.SetUv(u0, v0, u1, v1);
         q.SetColor(DrawColor);
+        q.OpaquePicture = sprite.Opaque;
         return sprite.Texture;
     }
 

@@ -1,9 +1,17 @@
 namespace Playtown.Engine.Drawing;
 
-/// <summary>Pixels in memory, RGBA, 8 bits a channel, rows from the top. Hosts upload them as they need.</summary>
+/// <summary>
+/// Pixels in memory, RGBA, 8 bits a channel, rows from the top. Hosts upload them as they need. A texture that
+/// can draw its pixels again (a page of pictures) lets a host drop them once they are on the graphics card,
+/// and draws them again when they are next read.
+/// </summary>
 public sealed class Texture
 {
-    public Texture(string name, int width, int height, byte[] rgba)
+    private readonly Lock _gate = new();
+    private readonly Func<byte[]>? _redraw;
+    private byte[]? _pixels;
+
+    public Texture(string name, int width, int height, byte[] rgba, Func<byte[]>? redraw = null)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
         {
@@ -13,7 +21,8 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
+        _redraw = redraw;
     }
 
     /// <summary>One opaque white pixel: what untextured quads (plain images, lines without a picture) draw with.</summary>
@@ -25,7 +34,55 @@ public sealed class Texture
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>The pixels, drawn again first when they were dropped.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            lock (_gate)
+            {
+                if (_pixels is null)
+                {
+                    var again = _redraw!();
+                    _pixels = again.Length == Width * Height * 4 ? again : new byte[Width * Height * 4];
+                }
+
+                return _pixels;
+            }
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HoldsPixels
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _pixels is not null;
+            }
+        }
+    }
+
+    /// <summary>Lets the pixels go when they can be drawn again (a host calls this once it has them elsewhere); false when they stay.</summary>
+    public bool DropPixels()
+    {
+        lock (_gate)
+        {
+            if (_redraw is null)
+            {
+                return false;
+            }
+
+            _pixels = null;
+            return true;
+        }
+    }
+
+    /// <summary>Set once what made the texture has let it go (a page of pictures no scene uses): a host frees its own copy as soon as nothing draws it.</summary>
+    public bool Retired { get; private set; }
+
+    public void Retire() => Retired = true;
 
     /// <summary>Grows when the pixels change, so hosts know to upload again.</summary>
     public int Version { get; private set; }

@@ -46,6 +46,7 @@ public sealed class FrameLoop
         try
         {
             var seconds = _backend.BeginFrame(Runtime);
+            Runtime.Input.ApplyAssist();
             Runtime.Step(Math.Clamp(seconds, 0f, MaxFrameSeconds));
             Runtime.Service<IAudioOutput>()?.Update();
             Frame.Build(Runtime);

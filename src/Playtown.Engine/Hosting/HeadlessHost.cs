@@ -124,6 +124,9 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
         Step();
     }
 
+    /// <summary>Where the gamepad's left stick is held from now on (zero: let go).</summary>
+    public Vector2 Stick { get; set; }
+
     public void HoldKey(Key key) => _keysHeld.Add(key);
 
     public void LiftKey(Key key) => _keysHeld.Remove(key);
@@ -139,6 +142,7 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
     float IFrameBackend.BeginFrame(Runtime runtime)
     {
         Pointer.Apply(runtime.Input);
+        runtime.Input.SetStick(Stick);
         foreach (var key in AllKeys)
         {
             runtime.Input.SetKey(key, _keysHeld.Contains(key));
@@ -153,6 +157,7 @@ public sealed class HeadlessHost : IDisposable, IFrameBackend
 
     public void Dispose()
     {
+        Runtime.LeaveThread();
         if (_ownsFolder && Directory.Exists(DataFolder))
         {
             try

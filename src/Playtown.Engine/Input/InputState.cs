@@ -8,7 +8,7 @@ namespace Playtown.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 8;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly Touch[] _touches = new Touch[10];
     private readonly bool[] _held = new bool[KeyCount];
@@ -24,6 +24,16 @@ public sealed class InputState
 
     /// <summary>Pixels from the bottom-left corner of the game's screen.</summary>
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>A gamepad's left stick, each axis in [-1, 1], y up; zero without a gamepad.</summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>
+    /// A pointer the game drives itself, for play that reaches it some other way (keys, a switch, a gamepad): it
+    /// is pressed, moved and lifted like a finger, and stands in for the host's pointer in the frames where that
+    /// one is idle, so that whatever it does goes the way a touch goes.
+    /// </summary>
+    public PointerDriver Assist { get; } = new();
 
     public Touch GetTouch(int index) =>
         index >= 0 && index < TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -41,6 +51,17 @@ public sealed class InputState
         PointerHeld = pointerHeld;
         PointerReleasedThisFrame = pointerReleased;
         PointerPosition = pointerPosition;
+    }
+
+    public void SetStick(Vector2 stick) => Stick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
+
+    /// <summary>The assist pointer's frame, when it has one and the host's pointer is idle; hosts' frames call it after their input.</summary>
+    internal void ApplyAssist()
+    {
+        if (Assist.HasWork && TouchCount == 0 && !PointerHeld && !PointerReleasedThisFrame)
+        {
+            Assist.Apply(this);
+        }
     }
 
     public void SetKey(Key key, bool held)

@@ -40,6 +40,9 @@ public sealed class PointerDriver
     /// <summary>Whether the primary pointer is down now (frames may still be catching up).</summary>
     public bool IsDown => _fingers[0].IsDown;
 
+    /// <summary>Whether the primary pointer is down or has changes the frames have not seen yet.</summary>
+    public bool HasWork => _fingers[0].IsDown || _fingers[0].ReportedDown || _fingers[0].Queue.Count > 0;
+
     public void Press(Vector2 position) => PressFinger(0, position);
 
     public void MoveTo(Vector2 position) => MoveFinger(0, position);

@@ -51,7 +51,7 @@ public sealed class PointerRouter : EngineSystem
                 Tell(Held, Moment.Released);
             }
 
-            Held = FindTarget(input.PointerPosition);
+            Held = TargetAt(input.PointerPosition);
             if (Held is not null)
             {
                 Tell(Held, Moment.Pressed);
@@ -70,7 +70,8 @@ public sealed class PointerRouter : EngineSystem
         }
     }
 
-    private SceneObject? FindTarget(Vector2 screen)
+    /// <summary>The object a press at <paramref name="screen"/> (game-screen pixels) would go to now, if any.</summary>
+    public SceneObject? TargetAt(Vector2 screen)
     {
         if (Runtime.Service<IInterfaceHitTest>() is { } ui && ui.IsPointerOverElement(screen))
         {
@@ -107,7 +108,8 @@ public sealed class PointerRouter : EngineSystem
         return best;
     }
 
-    private static bool TakesPresses(SceneObject obj)
+    /// <summary>Whether an active component of the object answers presses.</summary>
+    public static bool TakesPresses(SceneObject obj)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)

@@ -75,6 +75,9 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
         }
     }
 
+    /// <summary>The button a press at <paramref name="screenPixels"/> would go to now, if any.</summary>
+    public Button? ButtonAt(Vector2 screenPixels) => ButtonOf(TopmostAt(screenPixels));
+
     internal RectF ScreenRectOf(InterfaceRect rect)
     {
         EnsureLayout(force: false);
@@ -308,6 +311,47 @@ public sealed class InterfaceSystem : EngineSystem, IInterfaceHitTest
         for (var i = 0; i < t.ChildCount; i++)
         {
             Visit(t.GetChild(i), rect, scale, isCanvas: false, look);
+        }
+    }
+
+    /// <summary>
+    /// Every label under <paramref name="root"/> (an interface's top object), shown now or not, as it would be
+    /// drawn on a screen of <paramref name="width"/> by <paramref name="height"/> pixels: for checks that every
+    /// text fits its box.
+    /// </summary>
+    public static List<(TextLabel Label, TextItem Item)> TextsUnder(SceneObject root, float width, float height)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var canvas = root.TryGet<InterfaceCanvas>(out var c) ? c : null;
+        var k = InterfaceCanvas.ScaleFor(width, height, canvas?.ReferenceWidth ?? InterfaceCanvas.DefaultReferenceWidth, canvas?.ReferenceHeight ?? InterfaceCanvas.DefaultReferenceHeight);
+        var found = new List<(TextLabel, TextItem)>();
+        var buffer = new DrawBuffer();
+        VisitAll(root.Transform, new RectF(0f, 0f, width, height), new Vector2(k), canvas is not null, buffer, found);
+        return found;
+    }
+
+    private static void VisitAll(Transform t, RectF parent, Vector2 scale, bool isCanvas, DrawBuffer buffer, List<(TextLabel, TextItem)> found)
+    {
+        var rect = parent;
+        if (t.SceneObject.TryGet<InterfaceRect>(out var ir) && !isCanvas)
+        {
+            rect = ir.Layout(parent, scale);
+            scale *= new Vector2(t.LocalScale.X, t.LocalScale.Y);
+        }
+
+        if (t.SceneObject.TryGet<TextLabel>(out var label))
+        {
+            buffer.Clear();
+            label.AppendTo(buffer, rect, scale, Color.White);
+            if (buffer.Texts.Length > 0)
+            {
+                found.Add((label, buffer.Texts[0]));
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            VisitAll(t.GetChild(i), rect, scale, isCanvas: false, buffer, found);
         }
     }
 

@@ -11,16 +11,19 @@ public sealed class Application
 {
     private readonly ILogger _log;
     private readonly IAddressOpener? _opener;
+    private readonly Runtime? _runtime;
     private readonly List<Uri> _opened = [];
     private readonly List<Action> _startup = [];
     private bool _quittingRaised;
     private bool _quitRequested;
     private volatile bool _quitFromOutside;
 
-    public Application(ILogger log, IAddressOpener? opener = null)
+    /// <param name="runtime">The game this application belongs to: what it tells runs in that game, whichever was current.</param>
+    public Application(ILogger log, IAddressOpener? opener = null, Runtime? runtime = null)
     {
         _log = log;
         _opener = opener;
+        _runtime = runtime;
     }
 
     /// <summary>Raised once when the game is about to end, by <see cref="Quit"/> or by the window closing.</summary>
@@ -40,7 +43,7 @@ public sealed class Application
         var app = runtime.Service<Application>();
         if (app is null)
         {
-            app = new Application(runtime.Log);
+            app = new Application(runtime.Log, runtime: runtime);
             runtime.SetService(app);
         }
 
@@ -110,6 +113,7 @@ public sealed class Application
         }
 
         _quittingRaised = true;
+        _runtime?.MakeCurrent();
         Quitting?.Invoke();
     }
 
@@ -134,6 +138,7 @@ public sealed class Application
         }
 
         HasStarted = true;
+        _runtime?.MakeCurrent();
         foreach (var hook in _startup)
         {
             try

@@ -200,6 +200,7 @@ public sealed class SceneManager
 
     private void LoadNow(int buildIndex)
     {
+        _runtime.MakeCurrent();
         var entry = _buildList[buildIndex];
         var prepared = TakePrepared(buildIndex);
         foreach (var old in _loaded)
@@ -241,6 +242,8 @@ public sealed class SceneManager
 
     private IReadOnlyList<Texture> Build(SceneEntry entry, Scene scene)
     {
+        // On a worker too, what the scene's components reach of their game is their own runtime's.
+        _runtime.MakeCurrent();
         try
         {
             entry.Build(scene);

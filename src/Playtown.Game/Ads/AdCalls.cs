@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Objects;
 using Playtown.Game.Ads.House;
 using Playtown.Game.Ads.Platform;
@@ -13,13 +14,19 @@ namespace Playtown.Game.Ads;
 /// </summary>
 public sealed partial class AdCalls : Component, ISecondNetInitializationListener, ISecondNetLoadListener, ISecondNetShowListener
 {
-    public static AdCalls? instance;
+    public static ref AdCalls? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<AdCalls?> s_instance = new();
 
     /// <summary>Test devices handed to the main network.</summary>
-    public static string[] TestDeviceIds = ["SIMULATOR", string.Empty];
+    public static ref string[] TestDeviceIds => ref s_TestDeviceIds.Value;
+
+    private static readonly RuntimeLocal<string[]> s_TestDeviceIds = new(() => ["SIMULATOR", string.Empty]);
 
     /// <summary>No value: not started (or failed and waiting to retry); false: under way; true: done.</summary>
-    public static bool? _isInitialized;
+    public static ref bool? _isInitialized => ref s_isInitialized.Value;
+
+    private static readonly RuntimeLocal<bool?> s_isInitialized = new();
 
     public string SecondNetIdAndroid = string.Empty;
     public string myRewPlacementId = SecondNetPlacements.DefaultRewarded;

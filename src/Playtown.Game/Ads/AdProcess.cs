@@ -9,13 +9,17 @@ namespace Playtown.Game.Ads;
 
 /// <summary>
 /// What the static ad and analytics facades reach without a component of their own: the running game and its
-/// analytics. A host installs it once, before its first scene.
+/// analytics. The game's start installs it in each runtime, before its first scene; the facades reach the one of
+/// the runtime current on their thread, and nothing where no game runs.
 /// </summary>
 public static class AdProcess
 {
-    public static Runtime? Runtime { get; private set; }
+    private static readonly RuntimeLocal<IAnalyticsSdk?> s_analytics = new();
 
-    public static IAnalyticsSdk? AnalyticsSdk { get; private set; }
+    /// <summary>The game current on this thread, once the facades are installed in it.</summary>
+    public static Runtime? Runtime => Engine.Runtime.Current is { } current && s_analytics.For(current) is not null ? current : null;
+
+    public static IAnalyticsSdk? AnalyticsSdk => Engine.Runtime.Current is { } current ? s_analytics.For(current) : null;
 
     internal static ILogger Log => Runtime?.Log ?? NullLogger.Instance;
 
@@ -25,8 +29,7 @@ public static class AdProcess
     /// </summary>
     public static void Install(Runtime runtime)
     {
-        Runtime = runtime;
-        AnalyticsSdk = runtime.Service<IAnalyticsSdk>() ?? new AnalyticsFile(runtime.Paths.DataFile(AnalyticsFile.FileName), runtime.Log);
+        s_analytics.For(runtime) = runtime.Service<IAnalyticsSdk>() ?? new AnalyticsFile(runtime.Paths.DataFile(AnalyticsFile.FileName), runtime.Log);
         Application.Of(runtime).OnStartup(ZarvoAdHandler.RunOnStart);
     }
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
 using Playtown.Engine.Timing;
@@ -13,7 +14,9 @@ namespace Playtown.Game.Ads;
 /// </summary>
 public sealed class cpManager : Component
 {
-    public static cpManager? instance;
+    public static ref cpManager? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<cpManager?> s_instance = new();
 
     public Links[] _links = [];
 

@@ -13,18 +13,18 @@ namespace Playtown.Game.App;
 /// </summary>
 public static class BackKey
 {
-    private static readonly List<IClosedByBackKey> s_joined = [];
-    private static long s_usedFrame = -1;
+    private static readonly RuntimeLocal<List<IClosedByBackKey>> s_joined = new(() => []);
+    private static readonly RuntimeLocal<long> s_usedFrame = new(() => -1);
 
     public static void Join(IClosedByBackKey closable)
     {
-        if (!s_joined.Contains(closable))
+        if (!s_joined.Value.Contains(closable))
         {
-            s_joined.Add(closable);
+            s_joined.Value.Add(closable);
         }
     }
 
-    public static void Leave(IClosedByBackKey closable) => s_joined.Remove(closable);
+    public static void Leave(IClosedByBackKey closable) => s_joined.Value.Remove(closable);
 
     /// <summary>
     /// Whether the back key belongs to what shows in this frame: something is open (the topmost closes when the
@@ -34,7 +34,7 @@ public static class BackKey
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var frame = runtime.Time.FrameCount;
-        if (s_usedFrame == frame)
+        if (s_usedFrame.Value == frame)
         {
             return true;
         }
@@ -46,7 +46,7 @@ public static class BackKey
 
         if (runtime.Input.KeyWentDown(Key.Back))
         {
-            s_usedFrame = frame;
+            s_usedFrame.Value = frame;
             top.CloseByBackKey();
         }
 
@@ -57,7 +57,7 @@ public static class BackKey
     public static void Use(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        s_usedFrame = runtime.Time.FrameCount;
+        s_usedFrame.Value = runtime.Time.FrameCount;
     }
 
     // Drawn on top: the highest canvas; on a tie the one that joined last.
@@ -65,7 +65,7 @@ public static class BackKey
     {
         IClosedByBackKey? top = null;
         var best = int.MinValue;
-        foreach (var closable in s_joined)
+        foreach (var closable in s_joined.Value)
         {
             if (closable.Showing is { IsDestroyed: false, ActiveInHierarchy: true } shown && CanvasOrderOf(shown) is var order && order >= best)
             {

@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Game.App;
@@ -8,7 +9,9 @@ namespace Playtown.Game.App;
 /// </summary>
 public sealed class BgSoundController : Component
 {
-    private static BgSoundController? instance;
+    private static ref BgSoundController? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<BgSoundController?> s_instance = new();
 
     public static BgSoundController? Instance => instance;
 

@@ -1,12 +1,14 @@
+using Playtown.Engine;
+
 namespace Playtown.Game.App;
 
 /// <summary>
-/// What the process remembers between scenes: the build index the loading scene opens next. One per process,
+/// What the game remembers between scenes: the build index the loading scene opens next. One per runtime,
 /// made on first use.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? s_instance;
+    private static readonly RuntimeLocal<GameManager> s_instance = new(() => new GameManager());
 
     /// <summary>Build index of the scene the loading scene opens when its bar is full.</summary>
     public int sceneNumber;
@@ -18,6 +20,6 @@ public sealed class GameManager
 
     public bool b_ExitDialogEnable;
 
-    public static GameManager Instance => s_instance ??= new GameManager();
+    public static GameManager Instance => s_instance.Value;
 
 }

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
@@ -17,9 +18,13 @@ public sealed class LoadingScene : Component
     public const float CarSeconds = 3.7f;
 
     /// <summary>Loading screens that reached half-way in this process; nothing reads it.</summary>
-    public static int currentaddnumber;
+    public static ref int currentaddnumber => ref s_currentaddnumber.Value;
 
-    public static int sceneInd;
+    private static readonly RuntimeLocal<int> s_currentaddnumber = new();
+
+    public static ref int sceneInd => ref s_sceneInd.Value;
+
+    private static readonly RuntimeLocal<int> s_sceneInd = new();
 
     public bool isOk;
 

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Objects;
 
 namespace Playtown.Game.App;
@@ -10,7 +11,9 @@ namespace Playtown.Game.App;
 public sealed class MainScene : Component
 {
     /// <summary>The music object that currently lives across scene loads.</summary>
-    public static SceneObject? BgMusic;
+    public static ref SceneObject? BgMusic => ref s_BgMusic.Value;
+
+    private static readonly RuntimeLocal<SceneObject?> s_BgMusic = new();
 
     /// <summary>This scene's music object.</summary>
     public SceneObject? bgMusicInstance;

@@ -4,6 +4,7 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
+using Playtown.Engine.Text;
 
 namespace Playtown.Game.App;
 
@@ -21,7 +22,10 @@ public sealed class ParentalGate : Component, IClosedByBackKey
 
     private static readonly string[] s_words = ["zero", "one", "two", "three", "four", "five", "six", "seven", "eight", "nine"];
 
-    private static ParentalGate? s_open;
+    /// <summary>The question's id; "{0}" in it is the number in words ("number.1" to "number.9").</summary>
+    public const string QuestionId = "gate.question";
+
+    private static readonly RuntimeLocal<ParentalGate?> s_open = new();
 
     public TextLabel? question;
 
@@ -43,7 +47,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
     /// <summary>The answer button, for tests and for whoever draws hints.</summary>
     public int AnswerIndex => _answer;
 
-    public static bool IsOpen => s_open is { IsDestroyed: false, _closed: false };
+    public static bool IsOpen => s_open.Value is { IsDestroyed: false, _closed: false };
 
     /// <summary>
     /// Shows the gate over the current scene and runs <paramref name="onPassed"/> once a grown-up has passed it,
@@ -152,7 +156,7 @@ public sealed class ParentalGate : Component, IClosedByBackKey
 
     private void Begin(Action onPassed, Action? onCancelled)
     {
-        s_open = this;
+        s_open.Value = this;
         _onPassed = onPassed;
         _onCancelled = onCancelled;
         var n = arrayOfAnswerButtons.Length;
@@ -163,7 +167,8 @@ public sealed class ParentalGate : Component, IClosedByBackKey
             return;
         }
 
-        // Distinct numbers 1 to 9, one of them named in the question.
+        // Distinct numbers 1 to 9 in the language's digits, one of them named in words in the question.
+        var texts = TextLibrary.Of(Runtime);
         Span<int> pool = [1, 2, 3, 4, 5, 6, 7, 8, 9];
         for (var i = 0; i < n && i < pool.Length; i++)
         {
@@ -171,14 +176,15 @@ public sealed class ParentalGate : Component, IClosedByBackKey
             (pool[i], pool[j]) = (pool[j], pool[i]);
             if (i < arrayOfAnswerLabels.Length && arrayOfAnswerLabels[i] is { } label)
             {
-                label.Text = pool[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
+                label.Text = texts?.Current.Number(pool[i]) ?? pool[i].ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
         }
 
         _answer = Runtime.Random.Range(0, Math.Min(n, pool.Length));
         if (question is not null)
         {
-            question.Text = $"Press and hold the {s_words[pool[_answer]]}";
+            var shown = pool[_answer];
+            question.Text = texts is not null ? texts.Format(QuestionId, texts.Get($"number.{shown}")) : $"Press and hold the {s_words[shown]}";
         }
 
         ShowHold();
@@ -203,9 +209,9 @@ public sealed class ParentalGate : Component, IClosedByBackKey
         }
 
         _closed = true;
-        if (s_open == this)
+        if (s_open.Value == this)
         {
-            s_open = null;
+            s_open.Value = null;
         }
 
         var then = passed ? _onPassed : _onCancelled;

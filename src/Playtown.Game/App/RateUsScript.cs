@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
@@ -15,10 +16,14 @@ public sealed class RateUsScript : Component, IClosedByBackKey
     public const string IsWeRatedKey = "IsWeRated";
     public const float FadeSeconds = 0.5f;
 
-    public static RateUsScript? instance;
+    public static ref RateUsScript? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<RateUsScript?> s_instance = new();
 
     /// <summary>Scene starts left until the next offer, shared by every instance in the process.</summary>
-    public static int iterationCounter;
+    public static ref int iterationCounter => ref s_iterationCounter.Value;
+
+    private static readonly RuntimeLocal<int> s_iterationCounter = new();
 
     public Image? blackTexture;
 

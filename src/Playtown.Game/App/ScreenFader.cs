@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
@@ -10,7 +11,9 @@ namespace Playtown.Game.App;
 /// </summary>
 public sealed class ScreenFader : Component
 {
-    public static ScreenFader? instance;
+    public static ref ScreenFader? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<ScreenFader?> s_instance = new();
 
     public Texture? FadingTexture;
 

@@ -3,12 +3,14 @@ using Playtown.Engine.Content;
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Text;
 
 namespace Playtown.Game.App;
 
 /// <summary>
-/// A page of text from the content's text folder, wrapped into lines and shown a screenful at a time in the
-/// labels of <see cref="arrayOfLines"/>. It scrolls by dragging over <see cref="dragArea"/>, by holding the
+/// A page of text (a text of the current language, or a file of the content's text folder), broken into lines
+/// as wide as its labels and shown a screenful at a time in the labels of <see cref="arrayOfLines"/>; it is
+/// broken again when the language changes. It scrolls by dragging over <see cref="dragArea"/>, by holding the
 /// up and down buttons, and with the arrow keys.
 /// </summary>
 public sealed class ScrollingText : Component
@@ -18,7 +20,10 @@ public sealed class ScrollingText : Component
     /// <summary>Seconds between lines while an arrow button or key is held.</summary>
     public const float RepeatSeconds = 0.08f;
 
-    /// <summary>The text's name in the content's text folder, without ".txt".</summary>
+    /// <summary>The id of the text shown.</summary>
+    public string textId = string.Empty;
+
+    /// <summary>Without a <see cref="textId"/>: the text's name in the content's text folder, without ".txt".</summary>
     public string textFile = string.Empty;
 
     /// <summary>The visible lines, top first.</summary>
@@ -39,6 +44,7 @@ public sealed class ScrollingText : Component
     private float _dragPixels;
     private float _lastY;
     private bool _dragging;
+    private int _revision = -1;
 
     /// <summary>Index of the first line shown.</summary>
     public int TopLine => _top;
@@ -70,6 +76,13 @@ public sealed class ScrollingText : Component
 
     protected override void OnFrame()
     {
+        if (TextLibrary.Of(Runtime) is { } texts && texts.Revision != _revision && textId.Length > 0)
+        {
+            Read();
+            _top = 0;
+            Show();
+        }
+
         var input = Runtime.Input;
         var direction = (upButton is { IsPressed: true } || input.KeyHeld(Key.Up) ? -1 : 0) + (downButton is { IsPressed: true } || input.KeyHeld(Key.Down) ? 1 : 0);
         if (direction == 0)
@@ -139,6 +152,14 @@ public sealed class ScrollingText : Component
 
     private void Read()
     {
+        var texts = TextLibrary.Of(Runtime);
+        if (textId.Length > 0 && texts is not null)
+        {
+            _revision = texts.Revision;
+            Wrap(texts.Get(textId), Fits(), _lines);
+            return;
+        }
+
         var root = Runtime.Service<ContentLibrary>()?.Root;
         var path = root is null || textFile.Length == 0 ? null : Path.Combine(root, TextFolder, textFile + ".txt");
         string text;
@@ -149,10 +170,23 @@ public sealed class ScrollingText : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.LogError("The text '{Name}' could not be read: {Message}", textFile, e.Message);
-            text = "This page could not be read.";
+            text = texts?.Get("privacy.unreadable") ?? "This page could not be read.";
         }
 
-        Wrap(text, Math.Max(8, charactersPerLine), _lines);
+        Wrap(text, Fits(), _lines);
+    }
+
+    /// <summary>Whether a line fits the labels: measured where the host sets text, else counted in characters.</summary>
+    private Func<string, bool> Fits()
+    {
+        var width = Math.Max(8, charactersPerLine);
+        if (Runtime.Service<ITextMeasure>() is { } measure && arrayOfLines.Length > 0 && arrayOfLines[0] is { } label && label.SceneObject.Get<InterfaceRect>() is { } rect)
+        {
+            var pixels = rect.Size.X;
+            return line => measure.Width(line, label.FontSize, label.Font) <= pixels;
+        }
+
+        return line => line.Length <= width;
     }
 
     private void Show()
@@ -167,9 +201,10 @@ public sealed class ScrollingText : Component
         }
     }
 
-    /// <summary>Breaks <paramref name="text"/> into lines of at most <paramref name="width"/> characters at spaces; blank lines stay.</summary>
-    internal static void Wrap(string text, int width, List<string> into)
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines that <paramref name="fits"/> takes where the words allow; blank lines stay.</summary>
+    internal static void Wrap(string text, Func<string, bool> fits, List<string> into)
     {
+        into.Clear();
         foreach (var raw in text.Replace("\r", string.Empty, StringComparison.Ordinal).Split('\n'))
         {
             var line = raw.TrimEnd();
@@ -179,26 +214,23 @@ public sealed class ScrollingText : Component
                 continue;
             }
 
-            var start = 0;
-            while (start < line.Length)
+            // Greedy: each line takes words while it still fits; a word too long for a line stands alone.
+            var current = string.Empty;
+            foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                var end = Math.Min(line.Length, start + width);
-                if (end < line.Length)
+                var longer = current.Length == 0 ? word : current + " " + word;
+                if (current.Length == 0 || fits(longer))
                 {
-                    var space = line.LastIndexOf(' ', end, end - start);
-                    if (space > start)
-                    {
-                        end = space;
-                    }
+                    current = longer;
                 }
-
-                into.Add(line[start..end].Trim());
-                start = end;
-                while (start < line.Length && line[start] == ' ')
+                else
                 {
-                    start++;
+                    into.Add(current);
+                    current = word;
                 }
             }
+
+            into.Add(current);
         }
 
         while (into.Count > 0 && into[^1].Length == 0)

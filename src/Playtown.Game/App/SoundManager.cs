@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Objects;
 
@@ -9,7 +10,9 @@ namespace Playtown.Game.App;
 public sealed class SoundManager : Component
 {
     /// <summary>The service of the current scene; the last one created wins.</summary>
-    public static SoundManager? instance;
+    public static ref SoundManager? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<SoundManager?> s_instance = new();
 
     public AudioSource? effectSource;
 

@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Objects;
 
@@ -6,7 +7,9 @@ namespace Playtown.Game.App;
 /// <summary>Two clips of the scene that a prop reads through <see cref="instance"/>.</summary>
 public sealed class Soundss : Component
 {
-    public static Soundss? instance;
+    public static ref Soundss? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<Soundss?> s_instance = new();
 
     public AudioClip? sound1;
 

@@ -1,3 +1,4 @@
+using Playtown.Engine;
 using Playtown.Engine.Animation;
 using Playtown.Engine.Objects;
 
@@ -6,7 +7,9 @@ namespace Playtown.Game.App;
 /// <summary>The opening and closing animation of a scene, played by the animator on the same object.</summary>
 public sealed class SplashController : Component
 {
-    public static SplashController? instance;
+    public static ref SplashController? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<SplashController?> s_instance = new();
 
     public AnimationClip? openingAnimation;
 

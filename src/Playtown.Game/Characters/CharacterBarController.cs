@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
@@ -23,7 +24,9 @@ public sealed partial class CharacterBarController : Component
     // After the drag controller's release (0.05 s), when a character let go elsewhere has landed or come back.
     private const float CloseGapsSeconds = 0.1f;
 
-    public static CharacterBarController? instance;
+    public static ref CharacterBarController? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<CharacterBarController?> s_instance = new();
 
     /// <summary>On the first frame, widen the picture to the view so the bar cannot scroll.</summary>
     public bool isScrollingOff;
@@ -87,8 +90,6 @@ public sealed partial class CharacterBarController : Component
     internal float PanelHeight => panelHeight;
 
     internal (float Min, float Max) ScrollLimits => (minimum_CameraX, maximum_CameraX);
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>The toggle button: a character held over the bar is taken into it first.</summary>
     public void PanelButtonFunction()

@@ -28,6 +28,24 @@ public abstract class ClothingAttacher : Interactable
     /// <summary>The tag of the objects this item dresses.</summary>
     protected abstract string? DressesTag { get; }
 
+    /// <summary>The places of any movable thing, and the people this dresses.</summary>
+    internal override void PlacesThatTakeMe(List<Collider2D> into)
+    {
+        base.PlacesThatTakeMe(into);
+        if (DressesTag is not { } tag)
+        {
+            return;
+        }
+
+        foreach (var wearer in Runtime.FindAllWithTag(tag))
+        {
+            if (wearer.Get<CharacterManager>() is not null && wearer.Get<Collider2D>() is { Enabled: true } body && wearer.ActiveInHierarchy && !into.Contains(body))
+            {
+                into.Add(body);
+            }
+        }
+    }
+
     public override void InteractedWith()
     {
         var physics = Runtime.System<PhysicsWorld>();

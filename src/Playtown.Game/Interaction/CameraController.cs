@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Engine.Objects;
@@ -12,7 +13,9 @@ namespace Playtown.Game.Interaction;
 /// </summary>
 public sealed class CameraController : Component
 {
-    public static CameraController? instance;
+    public static ref CameraController? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<CameraController?> s_instance = new();
 
     // Set on creation; nothing reads it.
 #pragma warning disable CS0414
@@ -22,7 +25,9 @@ public sealed class CameraController : Component
     private Camera? myCamera;
 
     /// <summary>While set, a pan neither starts nor moves the view.</summary>
-    public static bool stop;
+    public static ref bool stop => ref s_stop.Value;
+
+    private static readonly RuntimeLocal<bool> s_stop = new();
 
     private float minimum_CameraX;
     private float maximum_CameraX;

@@ -117,6 +117,23 @@ public partial class Interactable
     }
 
     /// <summary>
+    /// The places that would take the object if it were let go over them now: the colliders of its listed areas
+    /// that the drop resolution accepts it in (switched on, with room), each once. Play without a finger offers
+    /// these to a held thing.
+    /// </summary>
+    internal virtual void PlacesThatTakeMe(List<Collider2D> into)
+    {
+        foreach (var collider in arrayOfAreasToCollideWith)
+        {
+            if (collider is { Enabled: true, SceneObject.ActiveInHierarchy: true } && !into.Contains(collider) && EnabledArea(collider) is { } area
+                && FitInArea(collider, area, downward: false, out _) != AreaFit.None)
+            {
+                into.Add(collider);
+            }
+        }
+    }
+
+    /// <summary>
     /// Nothing lies below the object: it goes home, unless it was let go below the picture, over the open
     /// character bar (on a person in it, say), where it lands on the floor just above instead of flying off
     /// across the scene.

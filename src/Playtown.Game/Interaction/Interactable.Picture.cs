@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 
@@ -16,7 +17,9 @@ public partial class Interactable
     /// Searches from the pivot alone and lets things land straight down, as drops did before they looked from the
     /// picture and made room; only for measuring the two side by side.
     /// </summary>
-    internal static bool DropsFromPivot;
+    internal static ref bool DropsFromPivot => ref s_DropsFromPivot.Value;
+
+    private static readonly RuntimeLocal<bool> s_DropsFromPivot = new();
 
     /// <summary>
     /// Where the child sees the object: the middle of its picture. A drop looks for its place from here, not
@@ -34,6 +37,9 @@ public partial class Interactable
             return Position2D;
         }
     }
+
+    /// <summary>Where the drop resolution looks from, were the object let go now.</summary>
+    internal Vector2 DropPoint => DropOrigin;
 
     /// <summary>The box around everything the object draws now (its active pictures), or none when it draws nothing.</summary>
     public Bounds? PictureBounds()

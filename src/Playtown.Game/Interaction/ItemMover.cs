@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Animation;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
@@ -26,13 +27,19 @@ public sealed class ItemMover : Component
     /// </summary>
     internal const int HeldOrder = 1_000_000;
 
-    public static ItemMover? instance;
+    public static ref ItemMover? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<ItemMover?> s_instance = new();
 
     /// <summary>The object in the finger, or none.</summary>
-    public static SceneObject? selectedItem;
+    public static ref SceneObject? selectedItem => ref s_selectedItem.Value;
+
+    private static readonly RuntimeLocal<SceneObject?> s_selectedItem = new();
 
     /// <summary>Where the object in the finger was when it was picked up.</summary>
-    public static Vector3 previousPosition;
+    public static ref Vector3 previousPosition => ref s_previousPosition.Value;
+
+    private static readonly RuntimeLocal<Vector3> s_previousPosition = new();
 
     /// <summary>Layers searched for objects to pick up.</summary>
     public int interactableLayer = 1 << 8;
@@ -79,13 +86,6 @@ public sealed class ItemMover : Component
 
     /// <summary>Where the object in the finger (or last in it) lay before it was picked up.</summary>
     internal PickedUpFrom PickedFrom { get; private set; }
-
-    internal static void ResetStatics()
-    {
-        instance = null;
-        selectedItem = null;
-        previousPosition = Vector3.Zero;
-    }
 
     /// <summary>Picks up the draggable object drawn on top under <paramref name="mosPos"/> (screen pixels).</summary>
     public void OnTouchBegin(Vector3 mosPos)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Input;
 using Playtown.Engine.Objects;
@@ -14,10 +15,14 @@ namespace Playtown.Game.Interaction;
 public sealed class MainScript : Component
 {
     /// <summary>The dispatcher of the current scene.</summary>
-    public static MainScript? instance;
+    public static ref MainScript? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<MainScript?> s_instance = new();
 
     /// <summary>Half the world height of the background picture; kept from the last scene until the next activation.</summary>
-    public static float maxHeightFromCenter;
+    public static ref float maxHeightFromCenter => ref s_maxHeightFromCenter.Value;
+
+    private static readonly RuntimeLocal<float> s_maxHeightFromCenter = new();
 
     /// <summary>The background picture; its sprite spans the whole playable height.</summary>
     public Transform? bgTransform;
@@ -27,13 +32,29 @@ public sealed class MainScript : Component
     private TapToPlace? _tapToPlace;
 
     /// <summary>A finger went down outside the user interface; the argument is its screen position (z = 0).</summary>
-    public static event Action<Vector3>? TouchBegin;
+    public static event Action<Vector3>? TouchBegin
+    {
+        add => s_touchBegin.Value += value;
+        remove => s_touchBegin.Value -= value;
+    }
 
     /// <summary>The first finger moved since the last frame.</summary>
-    public static event Action? TouchMoved;
+    public static event Action? TouchMoved
+    {
+        add => s_touchMoved.Value += value;
+        remove => s_touchMoved.Value -= value;
+    }
 
     /// <summary>The first finger was lifted.</summary>
-    public static event Action? TouchEnded;
+    public static event Action? TouchEnded
+    {
+        add => s_touchEnded.Value += value;
+        remove => s_touchEnded.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<Vector3>?> s_touchBegin = new();
+    private static readonly RuntimeLocal<Action?> s_touchMoved = new();
+    private static readonly RuntimeLocal<Action?> s_touchEnded = new();
 
     protected override void OnCreate()
     {
@@ -43,18 +64,23 @@ public sealed class MainScript : Component
 
     protected override void OnDestroyed() => Singleton.Forget(ref instance, this);
 
-    /// <summary>Puts back an object lifted by a tap (the back key does this first); false when none is lifted.</summary>
-    public static bool PutBackTappedObject() => instance?._tapToPlace?.PutBack() ?? false;
+    /// <summary>Puts back an object lifted by a tap or held by play without a mouse (the back key does this first); false when none is.</summary>
+    public static bool PutBackTappedObject() =>
+        (instance?._tapToPlace?.PutBack() ?? false) || (instance?.SceneObject.Get<Access.AccessPlay>()?.PutBack() ?? false);
 
-    internal void RaiseTouchBegin(Vector2 screen) => TouchBegin?.Invoke(new Vector3(screen, 0f));
+    internal void RaiseTouchBegin(Vector2 screen) => s_touchBegin.Value?.Invoke(new Vector3(screen, 0f));
 
-    internal void RaiseTouchMoved() => TouchMoved?.Invoke();
+    internal void RaiseTouchMoved() => s_touchMoved.Value?.Invoke();
 
-    internal void RaiseTouchEnded() => TouchEnded?.Invoke();
+    internal void RaiseTouchEnded() => s_touchEnded.Value?.Invoke();
 
     protected override void OnActivate()
     {
         _tapToPlace = TapToPlace.IsOn(Runtime) ? new TapToPlace(this) : null;
+        if (Access.AccessSettings.Read(Runtime).AnyOn && SceneObject.Get<Access.AccessPlay>() is null)
+        {
+            SceneObject.Add<Access.AccessPlay>();
+        }
         var background = bgTransform?.SceneObject.Get<SpriteRenderer>();
         if (background is null)
         {
@@ -91,15 +117,15 @@ public sealed class MainScript : Component
             case TouchPhase.Began:
                 if (!IsOverInterface(Runtime, touch.Position))
                 {
-                    TouchBegin?.Invoke(new Vector3(touch.Position, 0f));
+                    s_touchBegin.Value?.Invoke(new Vector3(touch.Position, 0f));
                 }
 
                 break;
             case TouchPhase.Moved:
-                TouchMoved?.Invoke();
+                s_touchMoved.Value?.Invoke();
                 break;
             case TouchPhase.Ended:
-                TouchEnded?.Invoke();
+                s_touchEnded.Value?.Invoke();
                 break;
             default:
                 break;

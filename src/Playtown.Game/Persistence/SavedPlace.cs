@@ -18,18 +18,20 @@ public static class SavedPlace
     /// <summary>The place's picture in the world, or null when the scene has none.</summary>
     public static Bounds? Picture() => MainScript.instance?.bgTransform?.SceneObject.Get<SpriteRenderer>()?.Bounds;
 
-    /// <summary>True when <paramref name="item"/>, being shown, stands where the child cannot see it (nowhere at all included).</summary>
+    /// <summary>
+    /// True when <paramref name="item"/> stands where the child cannot see it (nowhere at all included). One in
+    /// the bar or in a person's hands goes with them, and a hidden one waits where the place keeps it (people
+    /// who walk in wait beside the picture), so those only have to be within a picture's size of it.
+    /// </summary>
     public static bool StandsOff(Interactable item, Bounds picture)
     {
-        if (!item.SceneObject.ActiveInHierarchy || StandsInTheBar(item.Transform) || IsHeld(item))
-        {
-            return false;
-        }
-
+        var margin = !item.SceneObject.ActiveInHierarchy || StandsInTheBar(item.Transform) || IsHeld(item)
+            ? Math.Max(picture.Size.X, picture.Size.Y)
+            : PictureMargin;
         var p = item.Transform.Position;
         return !float.IsFinite(p.X) || !float.IsFinite(p.Y)
-            || p.X < picture.Min.X - PictureMargin || p.X > picture.Max.X + PictureMargin
-            || p.Y < picture.Min.Y - PictureMargin || p.Y > picture.Max.Y + PictureMargin;
+            || p.X < picture.Min.X - margin || p.X > picture.Max.X + margin
+            || p.Y < picture.Min.Y - margin || p.Y > picture.Max.Y + margin;
     }
 
     /// <summary>A character, or something in its hands: the re-seating orders them with the character.</summary>

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Platform;
@@ -16,7 +17,9 @@ namespace Playtown.Game.Persistence;
 public sealed partial class StateSaverAndLoader : Component
 {
     /// <summary>The scene's save component; the last one created wins.</summary>
-    public static StateSaverAndLoader? instance;
+    public static ref StateSaverAndLoader? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<StateSaverAndLoader?> s_instance = new();
 
     /// <summary>Objects whose position, scale, drawing order, layer, drag flag and active flag are saved.</summary>
     public Interactable?[] arrayOfObjectStateToSave = [];

@@ -47,6 +47,9 @@ public sealed class Family
 
     public bool IsFull => _children.Count >= MaxChildren;
 
+    /// <summary>Who plays was asked in this run already (it is asked once, as the menu first opens).</summary>
+    public bool AskedThisRun { get; set; }
+
     /// <summary>The current child's folder: saves and the album.</summary>
     public string Folder => FolderOf(Current);
 
@@ -126,6 +129,13 @@ public sealed class Family
             return true;
         }
 
+        var child = _children.Find(c => c.Number == number)!;
+        if (!child.IsFirst && DataFolderCheck.FolderProblem(FolderOf(child)) is { } problem)
+        {
+            _runtime.Log.LogError("Child {Number} cannot play now, so the child before goes on: the folder {Folder} cannot be used: {Problem}", number, FolderOf(child), problem);
+            return false;
+        }
+
         // What the child before made is on the disk, in its own folder, before the next child's town opens.
         SaveWriter.Of(_runtime).Flush();
         _current = number;
@@ -142,17 +152,13 @@ public sealed class Family
             return null;
         }
 
-        var number = Enumerable.Range(Child.First + 1, 1000).First(n => _children.All(c => c.Number != n) && !HasFiles(n));
+        var number = Enumerable.Range(Child.First + 1, 1000).First(n => _children.All(c => c.Number != n) && !IsTaken(n));
         var animal = Enumerable.Range(0, ChildPictures.Animals.Length).FirstOrDefault(a => _children.All(c => c.Animal != a));
         var colour = Enumerable.Range(0, ChildPictures.Colours.Length).FirstOrDefault(k => _children.All(c => c.Colour != k));
         var child = new Child(number, animal, colour);
-        try
+        if (DataFolderCheck.FolderProblem(FolderOf(child)) is { } problem)
         {
-            Directory.CreateDirectory(FolderOf(child));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _runtime.Log.LogError("A folder for a new child could not be made in {Folder}: {Reason}", DataFolder, e.Message);
+            _runtime.Log.LogError("No child was added: the folder {Folder} cannot be used: {Problem}", FolderOf(child), problem);
             return null;
         }
 
@@ -162,8 +168,11 @@ public sealed class Family
         return child;
     }
 
-    /// <summary>Gives a child another picture (the next animal, or the next colour).</summary>
-    public void ChangePicture(int number, int animal, int colour)
+    /// <summary>
+    /// Gives a child the next animal (or the next colour), passing over a picture another child has, so no two
+    /// children look the same.
+    /// </summary>
+    public void NextPicture(int number, bool colour)
     {
         var i = _children.FindIndex(c => c.Number == number);
         if (i < 0)
@@ -171,11 +180,18 @@ public sealed class Family
             return;
         }
 
-        _children[i] = _children[i] with
+        var child = _children[i];
+        var count = colour ? ChildPictures.Colours.Length : ChildPictures.Animals.Length;
+        for (var step = 0; step < count; step++)
         {
-            Animal = ((animal % ChildPictures.Animals.Length) + ChildPictures.Animals.Length) % ChildPictures.Animals.Length,
-            Colour = ((colour % ChildPictures.Colours.Length) + ChildPictures.Colours.Length) % ChildPictures.Colours.Length,
-        };
+            child = colour ? child with { Colour = (child.Colour + 1) % count } : child with { Animal = (child.Animal + 1) % count };
+            if (_children.All(c => c.Number == number || (c.Animal, c.Colour) != (child.Animal, child.Colour)))
+            {
+                break;
+            }
+        }
+
+        _children[i] = child;
         Write();
     }
 
@@ -256,10 +272,11 @@ public sealed class Family
         return backup;
     }
 
-    private bool HasFiles(int number)
+    // A folder left with files in it, or something else standing where the folder goes, is not a new child's.
+    private bool IsTaken(int number)
     {
         var folder = Path.Combine(DataFolder, FolderName, number.ToString(CultureInfo.InvariantCulture));
-        return Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any();
+        return File.Exists(folder) || (Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any());
     }
 
     private string BackupFolder(Child child, string why)

@@ -54,7 +54,7 @@ public sealed class ContentCommandTests : IDisposable
         { "sound/long.yaml", "length: 300\n" + Tone, "sound/long.yaml:1: length: a sound lasts more than 0 and at most 60 seconds", string.Empty },
         { "sound/tune.yaml", "tempo: 60\nparts:\n  - { wave: sine, notes: \"C4:10\", repeat: 7 }\n", "sound/tune.yaml: the sound lasts 68.6 seconds; a sound is cut at 60 seconds", string.Empty },
         { "templates/t/ball.yaml", "name: Ball\nchildren:\n  - template: t/cup\n", "templates/t/cup.yaml:3: templates place each other in a loop: 't/ball' -> 't/cup' -> 't/ball'", string.Empty },
-        { "templates/t/toy.yaml", "name: Toy\ncomponents:\n  - BoxCollider2D: { Size: [1, 1]\n  - SpriteRenderer: {}\n", "templates/t/toy.yaml:4: syntax error", "(and 2 problems that follow from it where it is used, left out)" },
+        { "templates/t/toy.yaml", "name: Toy\ncomponents:\n  - BoxCollider2D: { Size: [1, 1]\n  - SpriteRenderer: {}\nchildren:\n  - { name: Lid }\n", "templates/t/toy.yaml:4: syntax error", "(and 4 problems that follow from it where it is used, left out)" },
     };
 
     [Theory]
@@ -71,7 +71,8 @@ public sealed class ContentCommandTests : IDisposable
 
         if (file.StartsWith("templates/t/toy", StringComparison.Ordinal))
         {
-            Write("scenes/Room.yaml", Room + "  - template: t/toy\n    set:\n      \":SpriteRenderer\": { SortingOrder: 3 }\n  - template: t/toy\n    name: Other\n    set:\n      \":SpriteRenderer\": { SortingOrder: 4 }\n");
+            Write("scenes/Room.yaml", Room + "  - template: t/toy\n    set:\n      \":SpriteRenderer\": { SortingOrder: 3 }\n  - template: t/toy\n    name: Other\n    set:\n      \":SpriteRenderer\": { SortingOrder: 4 }\n"
+                + "  - name: Saver\n    components:\n      - StateSaverAndLoader: { arrayOfAllObjects: [Toy/Lid, Other/Lid] }\n");
         }
 
         Write(file, text);

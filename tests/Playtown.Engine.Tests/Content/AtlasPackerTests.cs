@@ -42,6 +42,65 @@ public sealed class AtlasPackerTests
         }
     }
 
+    [Fact]
+    public void DroppedPages_TakeNoMorePictures_AndAreDrawnAgainFromTheirPicturesWhenRead()
+    {
+        var pictures = new Dictionary<string, RasterImage> { ["a"] = Solid(20, 20, 40), ["b"] = Solid(20, 20, 80), ["wide"] = Solid(100, 10, 120) };
+        var redrawn = new List<string>();
+        var packer = new AtlasPacker(pageSize: 64, redraw: name =>
+        {
+            redrawn.Add(name);
+            return pictures[name];
+        });
+        var (page, a) = packer.Add(pictures["a"], "a");
+        var (wide, _) = packer.Add(pictures["wide"], "wide");
+        var before = page.Pixels.ToArray();
+
+        Assert.True(page.DropPixels());
+        Assert.True(wide.DropPixels());
+        Assert.False(page.HoldsPixels);
+
+        // A dropped page takes no more pictures: the next one opens a page of its own.
+        var (otherPage, b) = packer.Add(pictures["b"], "b");
+        Assert.NotSame(page, otherPage);
+        Assert.Empty(redrawn);
+        Assert.Equal(80, Shade(otherPage, b.X + b.Width + 1, b.Y));
+
+        page.DropPixels();
+        var again = page.Pixels;
+        Assert.Equal(before.Length, again.Length);
+        Assert.Equal(["a"], redrawn);
+        Assert.Equal(40, Shade(page, a.X - 2, a.Y - 2));
+        Assert.Equal(40, Shade(page, a.X + a.Width - 1, a.Y + a.Height - 1));
+        Assert.Equal(pictures["wide"].Rgba, wide.Pixels);
+    }
+
+    [Fact]
+    public void WithoutAWayToDrawAgain_PixelsStay()
+    {
+        var (page, _) = new AtlasPacker(pageSize: 64).Add(Solid(20, 20, 40));
+
+        Assert.False(page.DropPixels());
+        Assert.False(Texture.Solid("drawing", 2, 2, 0, 0, 0).DropPixels());
+        Assert.True(page.HoldsPixels);
+    }
+
+    [Fact]
+    public void TexturesLetGo_AreRetired_AndTheKeptOnesNot()
+    {
+        var packer = new AtlasPacker(pageSize: 64);
+        var (kept, _) = packer.Add(Solid(20, 20, 40));
+        var (wide, _) = packer.Add(Solid(100, 10, 120));
+
+        packer.Retain(new HashSet<Texture> { kept });
+
+        Assert.True(wide.Retired);
+        Assert.False(kept.Retired);
+        Assert.Equal([kept], packer.Textures);
+    }
+
+    private static byte Shade(Texture t, int x, int y) => t.Pixels[((y * t.Width) + x) * 4];
+
     private static RasterImage Solid(int w, int h, byte shade)
     {
         var px = new byte[w * h * 4];

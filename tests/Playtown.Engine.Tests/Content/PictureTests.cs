@@ -47,6 +47,20 @@ public sealed class PictureTests : IDisposable
         Assert.Equal(leftBorderPixels, sprite.Border.X, 3);
     }
 
+    [Theory]
+    [InlineData("<rect width=\"100\" height=\"50\" fill=\"#ff0000\"/>", true)]
+    [InlineData("<rect width=\"100\" height=\"50\" fill=\"#ff0000\" fill-opacity=\"0.99\"/>", false)]
+    [InlineData("<rect width=\"99\" height=\"50\" fill=\"#ff0000\"/>", false)]
+    [InlineData("<circle cx=\"50\" cy=\"25\" r=\"25\" fill=\"#ff0000\"/>", false)]
+    public void Picture_IsOpaque_OnlyWhenNoPixelShowsWhatLiesBehind(string shape, bool opaque)
+    {
+        _content.Write("art/shape.svg", $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"50\" viewBox=\"0 0 100 50\">{shape}</svg>");
+
+        var sprite = _content.Library(new SvgRasterizer()).Pictures.Get("shape");
+
+        Assert.Equal(opaque, sprite.Opaque);
+    }
+
     [Fact]
     public void Pictures_ShareAnAtlas_WithEdgePixelsRepeatedIntoThePadding()
     {

@@ -85,6 +85,24 @@ public sealed class PointerDriverTests
                 "release1 => 1:Ended(8,8) at(1,1)",
             ]
         },
+        {
+            "the game's own pointer stands in while the host's is idle",
+            [
+                "move 9 9; apress 3 3 => 0:Began(3,3) pressed held at(3,3)",
+                "amove 4 4 => 0:Moved(4,4) held at(4,4)",
+                "arelease => 0:Ended(4,4) released at(4,4)",
+                " => at(9,9)",
+            ]
+        },
+        {
+            "a finger already down keeps the game's pointer waiting",
+            [
+                "press 1 1 => 0:Began(1,1) pressed held at(1,1)",
+                "apress 5 5 => 0:Stationary(1,1) held at(1,1)",
+                "release => 0:Ended(1,1) released at(1,1)",
+                " => 0:Began(5,5) pressed held at(5,5)",
+            ]
+        },
     };
 
     [Theory]
@@ -101,7 +119,7 @@ public sealed class PointerDriverTests
             var parts = frame.Split("=>", StringSplitOptions.TrimEntries);
             foreach (var action in parts[0].Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
             {
-                Do(host.Pointer, action);
+                Do(action.StartsWith('a') ? input.Assist : host.Pointer, action.TrimStart('a'));
             }
 
             host.Step();

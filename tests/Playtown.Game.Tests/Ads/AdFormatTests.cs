@@ -46,15 +46,29 @@ public sealed class AdFormatTests : AdTest
     }
 
     [Theory]
-    [InlineData(true, "second.Show(int-place)")]
-    [InlineData(false, "second.Load(int-place)")]
-    public void Interstitial_WhilePrimaryReloads_FallsBackToTheSecondNetwork_AndLoadsAgain(bool secondReady, string secondCall)
+    [InlineData(false, true, "second.Show(int-place)", "primary.Load(interstitial,int-1)")]
+    [InlineData(false, false, "second.Load(int-place)", "primary.Load(interstitial,int-1)")]
+    [InlineData(true, true, "second.Show(int-place)", "ad.Destroy(interstitial)", "primary.Load(interstitial,int-1)")]
+    public void Interstitial_WhilePrimaryReloads_FallsBackToTheSecondNetwork_AndLoadsAgain(bool primaryAdShownAndOpen, bool secondReady, params string[] calls)
     {
-        StartWithAdsLoaded((_, primary, _, _) => primary.NoFill.Add("interstitial"));
+        // The primary network has no ad, or holds one that is on screen and not closed yet: it cannot show again.
+        StartWithAdsLoaded((_, primary, _, _) =>
+        {
+            if (!primaryAdShownAndOpen)
+            {
+                primary.NoFill.Add("interstitial");
+            }
+        });
+        if (primaryAdShownAndOpen)
+        {
+            LastAd("interstitial").Show();
+            Calls.Clear();
+        }
+
         Second.IsInitialized = secondReady;
         Ads.showInterstitial();
 
-        Assert.Equal([secondCall, "primary.Load(interstitial,int-1)"], Calls);
+        Assert.Equal(calls, Calls);
         Assert.Equal(secondReady ? 0 : 1, Host.Logs.Count("No Interstital was Loaded"));
     }
 

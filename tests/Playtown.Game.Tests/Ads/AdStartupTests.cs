@@ -58,11 +58,14 @@ public sealed class AdStartupTests : AdTest
         Assert.True(AdCalls._isInitialized);
         Assert.True(Ads.isBigBannerLoaded && Ads.isRewardedAdLoaded);
 
-        // The hand-over came two frames in; the app-open ad 8 s after it, the menu 2 s later.
-        Host.StepSeconds(Loading.OpenAdDelay - AdCalls.RemainingAdsDelay);
+        // The hand-over came two frames in; the app-open ad 8 s after it, the menu 2 s later. The waits are
+        // numbers here, not the game's constants, so that a changed wait shows.
+        Host.StepSeconds(8f - AdCalls.RemainingAdsDelay - 0.2f);
+        Assert.DoesNotContain("ad.Show(appopen)", Calls);
+        Host.StepSeconds(0.2f);
         Assert.Equal("ad.Show(appopen)", Calls[^1]);
         Assert.True(Host.Logs.Contains("Showing app open ad."));
-        Host.StepSeconds(Loading.MenuDelay - Loading.OpenAdDelay - 0.2f);
+        Host.StepSeconds(1.8f);
         Assert.Equal("Start", ActiveScene);
         Host.StepSeconds(0.2f);
         Assert.Equal("MainMenu", ActiveScene);
@@ -76,14 +79,14 @@ public sealed class AdStartupTests : AdTest
     {
         Network.Reachability = NetworkReachability.None;
         StartGame();
-        Host.StepSeconds(Loading.OpenAdDelay + 0.1f);
+        Host.StepSeconds(8.1f);
 
         // No consent was asked for, so no ad is: not even the app-open ad the first scene asks for.
         Assert.Equal(s_configuration, Calls);
         Assert.Empty(Host.Logs.Errors);
         Assert.Null(AdCalls._isInitialized);
 
-        Host.StepSeconds(Loading.MenuDelay - Loading.OpenAdDelay - 0.2f);
+        Host.StepSeconds(1.8f);
         Assert.Equal("Start", ActiveScene);
         Host.StepSeconds(0.2f);
         Assert.Equal("MainMenu", ActiveScene);
@@ -117,11 +120,11 @@ public sealed class AdStartupTests : AdTest
         Assert.True(Ads.initializedCalled);
         Assert.Contains(Host.Logs.Errors, e => e.Message.StartsWith("Ad network initialization failed", StringComparison.Ordinal));
 
-        Host.StepSeconds(AdCalls.RetrySeconds - 0.2f);
+        Host.StepSeconds(4.8f);
         Assert.Equal(1, Journal.Count("primary.Initialize"));
         Host.StepSeconds(0.3f);
         Assert.Equal(2, Journal.Count("primary.Initialize"));
-        Host.StepSeconds(AdCalls.RetrySeconds);
+        Host.StepSeconds(5f);
         Assert.Equal(3, Journal.Count("primary.Initialize"));
         Assert.Equal(3, Journal.Count("second.Initialize(game-1,False)"));
         Assert.True(AdCalls._isInitialized);

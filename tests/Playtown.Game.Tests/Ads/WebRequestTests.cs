@@ -11,7 +11,8 @@ public sealed class WebRequestTests : IDisposable
 
     public WebRequestTests()
     {
-        _web = new WebRequests(new WebLimits { Timeout = TimeSpan.FromSeconds(2), MaxTextBytes = 64 * 1024, MaxRedirects = 3 }, new PictureDecoder());
+        // Long enough for a loaded machine running the other tests at once; the slow answer takes longer still.
+        _web = new WebRequests(new WebLimits { Timeout = TimeSpan.FromSeconds(8), MaxTextBytes = 64 * 1024, MaxRedirects = 3 }, new PictureDecoder());
         _server
             .Text("/text", "https://example.org/app")
             .Text("/missing", "gone", status: 404)

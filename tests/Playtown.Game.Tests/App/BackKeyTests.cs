@@ -28,6 +28,21 @@ public sealed class BackKeyTests : BuiltGameTest
         GateInAPlace,
     }
 
+    /// <summary>Once on its way out of a place, the back key does nothing more there: here the way is broken and never ends.</summary>
+    [Fact]
+    public void BackKey_InAPlace_LeadsOutOnce()
+    {
+        LoadPlace("Place", s => s.CreateObject("AppFlow").Add<BackButtonScript>().goToSceneName = "Nowhere");
+
+        Host.PressKey(Key.Back);
+        Host.Step();
+        Host.PressKey(Key.Back);
+        Host.Step();
+
+        Assert.Equal("Place", Active);
+        Assert.Equal((1, 1), (Saves, Host.Logs.Errors.Count(e => e.Message.Contains("'Nowhere'", StringComparison.Ordinal))));
+    }
+
     [Theory]
     [InlineData(Shown.Nothing, "ExitPanel")]
     [InlineData(Shown.ExitPanel, "")]

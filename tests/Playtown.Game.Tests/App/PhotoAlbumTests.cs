@@ -122,6 +122,30 @@ public sealed class PhotoAlbumTests : GameTest
 
         Assert.NotNull(Runtime.Find("Empty"));
         Assert.Null(Runtime.Find("Shown"));
+        Assert.Null(Runtime.Find("Count"));
+    }
+
+    [Theory]
+    [InlineData("en", 1, "1 photo")]
+    [InlineData("en", 3, "3 photos")]
+    [InlineData("pl", 3, "3 zdjęcia")]
+    [InlineData("pl", 5, "5 zdjęć")]
+    [InlineData("uk", 1, "1 знімок")]
+    [InlineData("ar", 2, "صورتان")]
+    [InlineData("ar", 4, "٤ صور")]
+    public void MenuAlbum_CountsItsPhotos_InTheLanguagesPluralForm(string language, int photos, string expected)
+    {
+        for (var i = 0; i < photos; i++)
+        {
+            PhotoAlbum.Add(Runtime, "Shop", Picture(10 + i, 9), 10, new DateTime(2026, 12, 24, 8, 0, i));
+        }
+
+        Runtime.SetService(_library.Texts);
+        _library.Texts.Use(Engine.Text.Language.Find(language)!);
+        Open("MainMenu");
+        TapButton("AlbumButton");
+
+        Assert.Equal(expected, Runtime.Find("Count")!.Get<TextLabel>()!.Text);
     }
 
     /// <summary>Answers at once with a blank screen of the runtime's size, noting whether the play buttons were hidden.</summary>

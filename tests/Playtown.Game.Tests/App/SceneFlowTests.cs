@@ -20,6 +20,20 @@ public sealed class SceneFlowTests : BuiltGameTest
         Assert.Equal("MainMenu", Active);
     }
 
+    [Theory]
+    [InlineData(NetworkReachability.Any, "LoadingAd")]
+    [InlineData(NetworkReachability.None, "Loading")]
+    public void LoadingScene_ShowsThePictureMadeForAnAd_OnlyWithANetwork(NetworkReachability network, string shown)
+    {
+        NetworkStatus.Of(Runtime).Reachability = network;
+        Open("MainMenu");
+        TapButton("PlayButton");
+        Host.Step();
+
+        Assert.Equal("Loading", Active);
+        Assert.Equal((shown == "Loading", shown == "LoadingAd"), (Live("Loading").Get<Image>()!.Enabled, Live("LoadingAd").Get<Image>()!.Enabled));
+    }
+
     [Fact]
     public void PlayButton_LeadsThroughTheLoadingBar_IntoTheFirstPlace_WithTheAdsPutAwayJustBefore()
     {

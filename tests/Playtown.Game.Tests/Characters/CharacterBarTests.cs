@@ -49,6 +49,8 @@ public sealed class CharacterBarTests : CharacterTest
         var barY = _bar.Transform.LocalPosition.Y;
         var button = _bar.characterPanelTransform!;
 
+        // A lap to sit things on: in the bar it takes nothing.
+        var laps = InBar().Select(c => c.SceneObject.Add<PlacingObjectData>()).ToArray();
         ToggleBar(_bar);
 
         Assert.Equal(ShownButtonY, button.LocalPosition.Y, 3);
@@ -60,6 +62,7 @@ public sealed class CharacterBarTests : CharacterTest
             AssertScaled(0.7f, true, c);
             Assert.False(c.arrayOfHands[0]!.SceneObject.ActiveSelf || c.arrayOfHands[1]!.SceneObject.ActiveSelf);
         });
+        Assert.All(laps, lap => Assert.False(lap.Enabled));
 
         ToggleBar(_bar);
 

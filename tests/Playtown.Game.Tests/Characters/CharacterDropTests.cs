@@ -56,6 +56,21 @@ public sealed class CharacterDropTests : CharacterTest
         Assert.False(_ada.isInCharacterBar);
     }
 
+    /// <summary>A switched-off place takes her all the same: the search around her is the one that finds it here.</summary>
+    [Fact]
+    public void LetGoInsideASwitchedOffRug_StaysInsideIt()
+    {
+        BuildRoom();
+        Host.Step();
+        _rug.Enabled = false;
+
+        Drop(_ada, new Vector2(-5f, 0.2f));
+        Host.StepSeconds(0.6f);
+
+        Assert.Same(_rug.Transform, _ada.Transform.Parent);
+        AssertAt(new Vector2(-5f, 0.2f), _ada.Transform);
+    }
+
     [Fact]
     public void Seated_PlaysTheSeatsClipAtOnce_AndTheSeatAnnouncesItAfterTheGlide()
     {

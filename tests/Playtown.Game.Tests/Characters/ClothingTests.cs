@@ -209,6 +209,28 @@ public sealed class ClothingTests : CharacterTest
     }
 
     [Fact]
+    public void Garment_DroppedInABinThatThrowsThingsAway_ComesBackWhereItStarted_OutOfTheBin()
+    {
+        PlacingObjectData bin = null!;
+        BuildRoom(s =>
+        {
+            bin = Area(s, "Bin", new Vector3(4f, 0f, 0f), new Vector2(1.5f, 1.5f), 60, Vector2.Zero);
+            bin.isTouchedObjectReset = true;
+            _shirt.arrayOfAreasToCollideWith = [bin.SceneObject.Get<Collider2D>()];
+        });
+        Host.Step();
+
+        Drop(_shirt, new Vector2(4f, 0.1f));
+        Host.StepSeconds(0.1f);
+        Assert.Same(bin.arrayOfPoints[0], _shirt.Transform.Parent);
+        Host.StepSeconds(1.5f);
+
+        Assert.Null(_shirt.Transform.Parent);
+        AssertAt(new Vector2(-3f, 1f), _shirt.Transform);
+        Assert.Equal(Vector3.One, _shirt.Transform.LocalScale);
+    }
+
+    [Fact]
     public void AreaBelowThatIsFull_IsPassedOver_AndTheItemFallsToTheGround()
     {
         PlacingObjectData hook = null!;

@@ -44,7 +44,6 @@ public sealed class GenerateCharacterTests : CharacterTest
         for (var seed = 1; seed <= 60; seed++)
         {
             using var host = new HeadlessHost(seed, definition: PlaytownGame.Definition);
-            ResetStatics();
             var index = host.Runtime.Scenes.Add(new SceneEntry("Test", s =>
             {
                 PlayWorld.Build(s);

@@ -24,101 +24,93 @@ public sealed class TapToPlaceTests
     /// </summary>
     private static string Play(bool tapToPlace, bool taps, string script)
     {
-        GameTest.ResetStatics();
-        try
+        using var host = ShippedGame.Start();
+        var runtime = host.Runtime;
+        runtime.Preferences.SetInt(TapToPlace.PreferenceKey, tapToPlace ? 1 : 0);
+        var library = ShippedGame.Content(host);
+        runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
+        host.StepSeconds(1f);
+
+        Vector2 Screen(Vector3 world)
         {
-            using var host = ShippedGame.Start();
-            var runtime = host.Runtime;
-            runtime.Preferences.SetInt(TapToPlace.PreferenceKey, tapToPlace ? 1 : 0);
-            var library = ShippedGame.Content(host);
-            runtime.Scenes.Load(runtime.Scenes.Add(new SceneEntry("Playroom", s => library.BuildScene("Playroom", s))));
-            host.StepSeconds(1f);
-
-            Vector2 Screen(Vector3 world)
-            {
-                var s = Camera.Main(runtime)!.WorldToScreen(new Vector3(world.X, world.Y, 0f));
-                return new Vector2(s.X, s.Y);
-            }
-
-            Vector3 Target(string[] w, int at, float grab, Vector3 origin)
-            {
-                if (w[at].StartsWith('~'))
-                {
-                    return origin + new Vector3(float.Parse(w[at][1..], CultureInfo.InvariantCulture), float.Parse(w[at + 1], CultureInfo.InvariantCulture), 0f);
-                }
-
-                if (w[at].StartsWith('='))
-                {
-                    return runtime.Find(w[at][1..])!.Transform.Position + new Vector3(float.Parse(w[at + 1], CultureInfo.InvariantCulture), float.Parse(w[at + 2], CultureInfo.InvariantCulture), 0f);
-                }
-
-                if (w[at].StartsWith('@'))
-                {
-                    var hand = runtime.Find(w[at][1..])!.Get<CharacterManager>()!.arrayOfHands[1]!.Position;
-                    return new Vector3(hand.X, hand.Y - grab, 0f);
-                }
-
-                return new Vector3(float.Parse(w[at], CultureInfo.InvariantCulture), float.Parse(w[at + 1], CultureInfo.InvariantCulture), 0f);
-            }
-
-            foreach (var step in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-            {
-                var w = step.Split(' ');
-                switch (w[0])
-                {
-                    case "bar":
-                        host.Tap(runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
-                        host.StepSeconds(0.9f);
-                        break;
-                    case "move":
-                    case "pick":
-                        var obj = runtime.Find(w[1])!;
-                        var grab = new Vector3(0f, float.Parse(w[2], CultureInfo.InvariantCulture), 0f);
-                        var from = Screen(obj.Transform.Position + grab);
-                        if (w[0] == "pick")
-                        {
-                            host.Tap(from);
-                            break;
-                        }
-
-                        var to = Screen(Target(w, 3, grab.Y, obj.Transform.Position) + grab);
-                        if (taps)
-                        {
-                            host.Tap(from);
-                            // Two taps take the frames of the drag, so that what moves by itself is as far along.
-                            host.Step(6);
-                            host.Tap(to);
-                        }
-                        else
-                        {
-                            host.Drag(from, to, steps: 8);
-                        }
-
-                        host.StepSeconds(0.6f);
-                        break;
-                    case "tap":
-                        host.Tap(Screen(Target(w, 1, 0f, Vector3.Zero)));
-                        host.StepSeconds(0.6f);
-                        break;
-                    case "back":
-                        host.PressKey(Key.Back);
-                        host.StepSeconds(0.6f);
-                        break;
-                    default:
-                        throw new ArgumentException($"no step '{w[0]}'", nameof(script));
-                }
-            }
-
-            host.StepSeconds(1f);
-            Assert.Empty(host.Logs.Errors);
-            Assert.Empty(runtime.HookFailures);
-            Assert.Equal("Playroom", runtime.Scenes.ActiveSceneName);
-            return LevelDataJson.ToJson(StateSaverAndLoader.instance!.CaptureRecord());
+            var s = Camera.Main(runtime)!.WorldToScreen(new Vector3(world.X, world.Y, 0f));
+            return new Vector2(s.X, s.Y);
         }
-        finally
+
+        Vector3 Target(string[] w, int at, float grab, Vector3 origin)
         {
-            GameTest.ResetStatics();
+            if (w[at].StartsWith('~'))
+            {
+                return origin + new Vector3(float.Parse(w[at][1..], CultureInfo.InvariantCulture), float.Parse(w[at + 1], CultureInfo.InvariantCulture), 0f);
+            }
+
+            if (w[at].StartsWith('='))
+            {
+                return runtime.Find(w[at][1..])!.Transform.Position + new Vector3(float.Parse(w[at + 1], CultureInfo.InvariantCulture), float.Parse(w[at + 2], CultureInfo.InvariantCulture), 0f);
+            }
+
+            if (w[at].StartsWith('@'))
+            {
+                var hand = runtime.Find(w[at][1..])!.Get<CharacterManager>()!.arrayOfHands[1]!.Position;
+                return new Vector3(hand.X, hand.Y - grab, 0f);
+            }
+
+            return new Vector3(float.Parse(w[at], CultureInfo.InvariantCulture), float.Parse(w[at + 1], CultureInfo.InvariantCulture), 0f);
         }
+
+        foreach (var step in script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            var w = step.Split(' ');
+            switch (w[0])
+            {
+                case "bar":
+                    host.Tap(runtime.Find("CharacterBarButton")!.Get<InterfaceRect>()!.ScreenRect.Center);
+                    host.StepSeconds(0.9f);
+                    break;
+                case "move":
+                case "pick":
+                    var obj = runtime.Find(w[1])!;
+                    var grab = new Vector3(0f, float.Parse(w[2], CultureInfo.InvariantCulture), 0f);
+                    var from = Screen(obj.Transform.Position + grab);
+                    if (w[0] == "pick")
+                    {
+                        host.Tap(from);
+                        break;
+                    }
+
+                    var to = Screen(Target(w, 3, grab.Y, obj.Transform.Position) + grab);
+                    if (taps)
+                    {
+                        host.Tap(from);
+                        // Two taps take the frames of the drag, so that what moves by itself is as far along.
+                        host.Step(6);
+                        host.Tap(to);
+                    }
+                    else
+                    {
+                        host.Drag(from, to, steps: 8);
+                    }
+
+                    host.StepSeconds(0.6f);
+                    break;
+                case "tap":
+                    host.Tap(Screen(Target(w, 1, 0f, Vector3.Zero)));
+                    host.StepSeconds(0.6f);
+                    break;
+                case "back":
+                    host.PressKey(Key.Back);
+                    host.StepSeconds(0.6f);
+                    break;
+                default:
+                    throw new ArgumentException($"no step '{w[0]}'", nameof(script));
+            }
+        }
+
+        host.StepSeconds(1f);
+        Assert.Empty(host.Logs.Errors);
+        Assert.Empty(runtime.HookFailures);
+        Assert.Equal("Playroom", runtime.Scenes.ActiveSceneName);
+        return LevelDataJson.ToJson(StateSaverAndLoader.instance!.CaptureRecord());
     }
 
     [Theory]

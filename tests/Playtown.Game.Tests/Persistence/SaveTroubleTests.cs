@@ -96,15 +96,18 @@ public sealed class SaveTroubleTests : SaveTest
 
     /// <summary>Saved positions the child could never find the thing at (the picture is 40 x 10 about the origin), and one on the picture.</summary>
     [Theory]
-    [InlineData(-1e30f, -2f, true)]
-    [InlineData(float.NaN, -2f, true)]
-    [InlineData(float.PositiveInfinity, -2f, true)]
-    [InlineData(5f, 1e9f, true)]
-    [InlineData(25f, -2f, true)]
-    [InlineData(5f, -2f, false)]
-    public void SavedPositionOffThePictureOrNowhere_SendsTheThingHome_AndTheNextSaveKeepsItThere(float x, float y, bool lost)
+    [InlineData(-1e30f, -2f, true, true)]
+    [InlineData(float.NaN, -2f, true, true)]
+    [InlineData(float.PositiveInfinity, -2f, true, true)]
+    [InlineData(5f, 1e9f, true, true)]
+    [InlineData(25f, -2f, true, true)]
+    [InlineData(-1e30f, -2f, false, true)]
+    [InlineData(5f, -2f, true, false)]
+    [InlineData(25f, -2f, false, false)]
+    public void SavedPositionOffThePictureOrNowhere_SendsTheThingHome_AndTheNextSaveKeepsItThere(float x, float y, bool shown, bool lost)
     {
-        PutSave(Moving(RoomName, x, y));
+        // A hidden thing waits where it is hidden, so only nowhere near the picture counts as lost.
+        PutSave(Moving(RoomName, x, y, shown));
 
         EnterAndSettle();
 
@@ -124,7 +127,7 @@ public sealed class SaveTroubleTests : SaveTest
     }
 
     /// <summary>A whole save of the room in this game's layout that, applied, would move the cup and take the bear off the shelf.</summary>
-    private static byte[] Moving(string scene, float cupX = 5f, float cupY = -2f)
+    private static byte[] Moving(string scene, float cupX = 5f, float cupY = -2f, bool cupShown = true)
     {
         var record = new MyLevelData(3, 7, 0, 0, 0)
         {
@@ -133,7 +136,7 @@ public sealed class SaveTroubleTests : SaveTest
             arrayOfLocalScaleX = [1f, 1f, 1f],
             arrayOfSortingLayerName = ["Default", "Default", "Default"],
             arrayOfIsAllowToDrag = [true, true, true],
-            arrayOfActiveStatus = [true, true, true],
+            arrayOfActiveStatus = [cupShown, true, true],
             arrayOfStructure = [.. Enumerable.Range(0, 7).Select(i => new serializationInfo(i, -1))],
         };
         return LevelSaveFile.ToBytes(new SavedScene(record, new SideRecord([new SideEntry("locker", "Cupboard", "", 1)]), scene));

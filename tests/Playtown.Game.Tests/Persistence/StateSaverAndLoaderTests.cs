@@ -29,6 +29,8 @@ public sealed class StateSaverAndLoaderTests : SaveTest
     [Fact]
     public void Reentering_BringsBackPlacesParentsFlagsOrdersAndCameraX()
     {
+        // The ball is built off the scene's plane: the restore puts what it moves back on it.
+        MoreInRoom = (_, _) => Ball.Transform.LocalPosition = Ball.Transform.LocalPosition with { Z = 2f };
         EnterAndSettle();
         Drop(Cup, new Vector2(3.9f, 1.1f));
         Host.StepSeconds(0.5f);

@@ -156,7 +156,7 @@ public sealed class RopeTests : DragTest
     public static TheoryData<string, float, float, string, int> Drops => new()
     {
         { "a free point", 4.1f, 0.1f, "Holder point 0", 40 },
-        { "a full area, then a free one beside it", 5.55f, 0.1f, "Spare point 0", 45 },
+        { "a full area, then a free one beside it", 5f, 0.1f, "Spare point 0", 45 },
         { "an area without points", 0.3f, 3.1f, "Bucket", 60 },
     };
 
@@ -169,7 +169,8 @@ public sealed class RopeTests : DragTest
         Host.Step(2);
         if (what.Contains("full", StringComparison.Ordinal))
         {
-            // The spare sits next to the holder: both are under the nozzle, the holder listed first.
+            // The spare sits next to the holder: the nozzle's search (4.63 to 5.37) reaches both the full holder
+            // (it ends at 4.75) and the spare (it starts at 5.25), the holder listed first.
             _spare.Transform.Position = new Vector3(6f, 0f, 0f);
             stone = Empty(_holder.SceneObject.Scene, "Stone", Vector3.Zero, _holder.arrayOfPoints[0]);
         }

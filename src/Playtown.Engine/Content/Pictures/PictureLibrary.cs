@@ -51,7 +51,7 @@ public sealed class PictureLibrary
         _log = log;
         _rasterizer = rasterizer;
         _cache = new PictureCache(cacheFolder);
-        _packer = new AtlasPacker(atlasSize);
+        _packer = new AtlasPacker(atlasSize, Redraw);
         PixelsPerUnit = BasePixelsPerUnit * (scale > 0f ? scale : 1f);
     }
 
@@ -172,10 +172,28 @@ public sealed class PictureLibrary
 
     private Sprite Pack(Prepared p)
     {
-        var (texture, source) = _packer.Add(p.Image!);
+        var (texture, source) = _packer.Add(p.Image!, p.Name);
         var border = p.Meta.Border * PixelsPerUnit;
-        return new Sprite(p.Name, texture, PixelsPerUnit, p.Meta.Pivot, border, source);
+        return new Sprite(p.Name, texture, PixelsPerUnit, p.Meta.Pivot, border, source, Opaque(p.Image!));
     }
+
+    /// <summary>Whether no pixel of the picture lets anything behind it show through.</summary>
+    private static bool Opaque(RasterImage image)
+    {
+        var px = image.Rgba;
+        for (var i = 3; i < px.Length; i += 4)
+        {
+            if (px[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A picture's pixels again, for a page whose own were dropped once on the graphics card: from the disk cache, or drawn anew.</summary>
+    private RasterImage? Redraw(string name) => Prepare(name).Image;
 
     private Prepared Prepare(string name)
     {

@@ -42,9 +42,15 @@ internal static class ReferenceReader
             }
         }
 
-        var obj = ctx.Scope.FindObject(path, ctx.Owner, out var problem);
+        var obj = ctx.Scope.FindObject(path, ctx.Owner, out var problem, out var reached);
         if (obj is null)
         {
+            if (reached is not null)
+            {
+                ctx.Report(node, reached, $"'{text}': {problem}");
+                return false;
+            }
+
             return ValueReaders.Fail(node, ctx, $"'{text}': {problem}");
         }
 

@@ -26,9 +26,13 @@ internal sealed class ReferenceScope
         _roots.TryAdd(name, obj);
     }
 
-    public SceneObject? FindObject(string path, SceneObject owner, out string? problem)
+    public SceneObject? FindObject(string path, SceneObject owner, out string? problem) => FindObject(path, owner, out problem, out _);
+
+    /// <summary>As above; <paramref name="reached"/> is the last object the path got to when it names none.</summary>
+    public SceneObject? FindObject(string path, SceneObject owner, out string? problem, out SceneObject? reached)
     {
         problem = null;
+        reached = null;
         if (path == ".")
         {
             return owner;
@@ -82,6 +86,7 @@ internal sealed class ReferenceScope
             if (next is null)
             {
                 var missing = part.ToString();
+                reached = t.SceneObject;
                 problem = $"'{t.SceneObject.Name}' has no child '{missing}'{NameSuggestions.Hint(missing, t.Children.Select(c => c.SceneObject.Name))}";
                 return null;
             }

@@ -3,6 +3,7 @@ using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Ads.House;
 
@@ -10,13 +11,6 @@ namespace Playtown.Game.Ads.House;
 internal sealed class ConsentFormView
 {
     private static readonly Color Ink = new(0.353f, 0.243f, 0.212f);
-    private static readonly string[] s_body =
-    [
-        "Playtown shows small ads: cards for its own places",
-        "and tips for parents, made on this device.",
-        "Nothing about your child is collected or sent.",
-        "May Playtown show these ads? You can change it later.",
-    ];
 
     private ConsentFormView(SceneObject root, Button yes, Button no, Button later, Image yesFill, Image noFill)
     {
@@ -51,20 +45,17 @@ internal sealed class ConsentFormView
         var card = Element(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(1500f, 900f), Vector2.Zero);
         Picture(card, settings.panel, new Color(1f, 0.96f, 0.9f));
 
-        Label(card, "For grown-ups", new Vector2(0.5f, 1f), new Vector2(0f, -95f), 84f, font);
-        for (var i = 0; i < s_body.Length; i++)
-        {
-            Label(card, s_body[i], new Vector2(0.5f, 1f), new Vector2(0f, -200f - (i * 58f)), 40f, font);
-        }
+        Label(card, "grownups.title", new Vector2(0.5f, 1f), new Vector2(0f, -95f), 84f, font, new Vector2(1400f, 110f));
+        Label(card, "consent.body", new Vector2(0.5f, 1f), new Vector2(0f, -290f), 40f, font, new Vector2(1300f, 230f));
 
-        var (yes, yesFill) = Answer(card, "Yes, show ads", new Vector2(-330f, -120f), settings.yesButton, new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed, font);
-        var (no, noFill) = Answer(card, "No ads", new Vector2(330f, -120f), settings.noButton, new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused, font);
+        var (yes, yesFill) = Answer(card, "Yes, show ads", "consent.yes", new Vector2(-330f, -120f), settings.yesButton, new Color(0.62f, 0.86f, 0.74f), current == ParentConsentForm.Allowed, font);
+        var (no, noFill) = Answer(card, "No ads", "consent.no", new Vector2(330f, -120f), settings.noButton, new Color(1f, 0.75f, 0.62f), current == ParentConsentForm.Refused, font);
 
         var laterObj = Element(card, "Later", new Vector2(0.5f, 0f), new Vector2(460f, 130f), new Vector2(0f, 60f));
         laterObj.Get<InterfaceRect>()!.Pivot = new Vector2(0.5f, 0f);
         Picture(laterObj, settings.laterButton, settings.laterButton is null ? new Color(0.93f, 0.88f, 0.8f) : Color.White);
         var later = laterObj.Add<Button>();
-        Label(laterObj, laterLabel, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 46f, font);
+        Label(laterObj, laterLabel, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), 46f, font, new Vector2(420f, 100f));
         return new ConsentFormView(root, yes, no, later, yesFill, noFill);
     }
 
@@ -75,9 +66,9 @@ internal sealed class ConsentFormView
         NoFill.FillAmount = held == No ? fraction : 0f;
     }
 
-    private static (Button Button, Image Fill) Answer(SceneObject card, string text, Vector2 offset, Sprite? sprite, Color color, bool isCurrent, string? font)
+    private static (Button Button, Image Fill) Answer(SceneObject card, string name, string id, Vector2 offset, Sprite? sprite, Color color, bool isCurrent, string? font)
     {
-        var obj = Element(card, text, new Vector2(0.5f, 0.5f), new Vector2(600f, 200f), offset);
+        var obj = Element(card, name, new Vector2(0.5f, 0.5f), new Vector2(600f, 200f), offset);
         Picture(obj, sprite, sprite is null ? color : Color.White);
         var button = obj.Add<Button>();
         button.PressedScale = 0.97f;
@@ -89,8 +80,9 @@ internal sealed class ConsentFormView
         fillImage.FillAmount = 0f;
         fillImage.RaycastTarget = false;
 
-        Label(obj, isCurrent ? text + " (chosen)" : text, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), 54f, font);
-        Label(obj, "hold to choose", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), 32f, font);
+        // The labels keep inside the button's rounded ends.
+        Label(obj, isCurrent ? id + ".chosen" : id, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), 54f, font, new Vector2(540f, 80f));
+        Label(obj, "consent.hold", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), 32f, font, new Vector2(520f, 42f));
         return (button, fillImage);
     }
 
@@ -112,11 +104,11 @@ internal sealed class ConsentFormView
         image.Color = color;
     }
 
-    private static void Label(SceneObject parent, string text, Vector2 anchor, Vector2 position, float fontSize, string? font)
+    private static void Label(SceneObject parent, string id, Vector2 anchor, Vector2 position, float fontSize, string? font, Vector2 box)
     {
-        var obj = Element(parent, "Text", anchor, new Vector2(1400f, fontSize * 1.3f), position);
+        var obj = Element(parent, "Text", anchor, box, position);
         var label = obj.Add<TextLabel>();
-        label.Text = text;
+        LabelText.Show(label, id);
         label.FontSize = fontSize;
         label.Font = font;
         label.Color = Ink;

@@ -4,6 +4,7 @@ using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Game.Ads.Platform;
+using Playtown.Game.App;
 
 namespace Playtown.Game.Ads.House;
 
@@ -18,6 +19,9 @@ internal static class HouseCardView
 
     /// <summary>The close button: well over the 120 pixels a child's finger needs, in a corner away from the card's picture.</summary>
     public const float CloseButtonSize = 150f;
+
+    /// <summary>The ad badge is wide enough for the word in every language at a readable size.</summary>
+    private const float BadgeWidth = 150f;
 
     private static readonly Color Ink = new(0.353f, 0.243f, 0.212f);
     private static readonly Color Shade = new(0.2f, 0.13f, 0.1f, 0.82f);
@@ -156,7 +160,7 @@ internal static class HouseCardView
         rect.Anchor = at;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         var label = obj.Add<TextLabel>();
-        label.Text = text;
+        LabelText.Show(label, text);
         label.FontSize = fontSize;
         label.Font = font;
         label.Color = Ink;
@@ -166,11 +170,11 @@ internal static class HouseCardView
     /// <summary>Every card says it is an ad, so a grown-up can tell it from the game.</summary>
     private static void Badge(SceneObject parent, string? font)
     {
-        var obj = Element(parent, "Badge", new Vector2(0f, 1f), new Vector2(64f, 34f));
+        var obj = Element(parent, "Badge", new Vector2(0f, 1f), new Vector2(BadgeWidth, 34f));
         obj.Transform.LocalPosition = new Vector3(10f, -8f, 0f);
         obj.Add<Image>().Color = new Color(1f, 0.82f, 0.3f);
-        var label = Element(obj, "Text", new Vector2(0.5f, 0.5f), new Vector2(64f, 34f)).Add<TextLabel>();
-        label.Text = "Ad";
+        var label = Element(obj, "Text", new Vector2(0.5f, 0.5f), new Vector2(BadgeWidth - 12f, 34f)).Add<TextLabel>();
+        LabelText.Show(label, "ad.badge");
         label.FontSize = 26f;
         label.Font = font;
         label.Color = Ink;

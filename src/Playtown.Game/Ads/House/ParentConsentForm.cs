@@ -76,7 +76,7 @@ public sealed class ParentConsentForm : ConsentController, IClosedByBackKey
             return;
         }
 
-        Open(done, laterLabel: "Ask me later");
+        Open(done, laterLabel: "consent.later");
     }
 
     /// <summary><paramref name="done"/> hears once the form shows; not at all when the gate in front of it is not passed.</summary>
@@ -89,7 +89,7 @@ public sealed class ParentConsentForm : ConsentController, IClosedByBackKey
         }
 
         _shown = done;
-        Open(null, laterLabel: "Close");
+        Open(null, laterLabel: "close");
     }
 
     /// <summary>Records an answer and closes the form, as holding an answer does.</summary>

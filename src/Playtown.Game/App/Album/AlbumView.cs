@@ -4,6 +4,7 @@ using Playtown.Engine.Content.Pictures;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Objects;
+using Playtown.Engine.Text;
 
 namespace Playtown.Game.App.Album;
 
@@ -27,6 +28,12 @@ public sealed class AlbumView : Component, IClosedByBackKey
 
     /// <summary>Shown when the album is empty.</summary>
     public SceneObject? emptyNote;
+
+    /// <summary>Says how many photos the album holds, in the language's plural form; hidden when it is empty.</summary>
+    public TextLabel? countLabel;
+
+    /// <summary>The id of the count's text.</summary>
+    public const string CountId = "album.count";
 
     private readonly Dictionary<string, Texture?> _loaded = new(StringComparer.Ordinal);
     private IReadOnlyList<string> _files = [];
@@ -119,6 +126,12 @@ public sealed class AlbumView : Component, IClosedByBackKey
     private void Show()
     {
         emptyNote?.SetActive(_files.Count == 0);
+        if (countLabel is not null)
+        {
+            countLabel.SceneObject.SetActive(_files.Count > 0);
+            countLabel.Text = TextLibrary.Of(Runtime)?.Plural(CountId, _files.Count) ?? _files.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         for (var i = 0; i < slots.Length; i++)
         {
             if (slots[i] is not { } slot)

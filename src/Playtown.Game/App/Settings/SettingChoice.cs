@@ -16,7 +16,7 @@ public sealed class SettingChoice : Component
     /// <summary>The key it is kept under, read by whatever the setting changes.</summary>
     public string preferenceKey = "";
 
-    /// <summary>What the label says for each value, 0 first.</summary>
+    /// <summary>What the label says for each value, 0 first: text ids, or texts as they stand.</summary>
     public string[] arrayOfTexts = [];
 
     /// <summary>The same for every child (the game's preferences) instead of each child's own.</summary>
@@ -46,7 +46,7 @@ public sealed class SettingChoice : Component
     {
         if (label is not null && arrayOfTexts.Length > 0)
         {
-            label.Text = arrayOfTexts[Value];
+            LabelText.Show(label, arrayOfTexts[Value]);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Playtown.Engine;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
@@ -23,7 +24,9 @@ public sealed class UndoHistory : Component
     // The saver re-seats the people a second after its restore; the visit starts once that is done.
     private const double EntrySeconds = 1.2;
 
-    public static UndoHistory? instance;
+    public static ref UndoHistory? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<UndoHistory?> s_instance = new();
 
     /// <summary>How many moves can be put back.</summary>
     public int depth = 10;
@@ -49,8 +52,6 @@ public sealed class UndoHistory : Component
 
     /// <summary>The visit has started: moves from now on can be put back.</summary>
     public bool IsWatching => _settled is not null;
-
-    internal static void ResetStatics() => instance = null;
 
     /// <summary>Bound to the button: puts the last move back, with the rewind sound.</summary>
     public void Undo()

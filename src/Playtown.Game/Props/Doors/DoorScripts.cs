@@ -2,6 +2,7 @@ using System.Numerics;
 using Playtown.Engine.Audio;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Interface;
+using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Physics;
 using Playtown.Game.App;
@@ -45,6 +46,9 @@ public sealed class DoorScripts : Component
         OpenPicture()?.SetActive(true);
         nextButton?.SceneObject.SetActive(true);
     }
+
+    /// <summary>Where a touch opens or closes the door now (world units); none without a door picture.</summary>
+    internal Bounds? TouchBox => closeDoor is null ? null : closeDoor.SceneObject.ActiveSelf ? closeDoor.WorldBounds : openDoor.Length > 0 ? openDoor[0]?.WorldBounds : null;
 
     public void OnTouchBegin(Vector3 screenPosition)
     {

@@ -133,6 +133,11 @@ public sealed class LockerObject : Component
 
     public void UnlockObjects() => SetLocked(false);
 
+    /// <summary>Where a touch opens or closes the locker now (world units); none when touches do not reach it.</summary>
+    internal Bounds? TouchBox => !isWorkingIndependently ? null
+        : isAngleBased ? SceneObject.Get<SpriteRenderer>()?.Bounds
+        : currentState == lockerState.close ? closeStateBound : openStateBound;
+
     public void OnTouchBegin(Vector3 screenPosition)
     {
         myCamera ??= Camera.Main(Runtime);

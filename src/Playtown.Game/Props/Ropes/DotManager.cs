@@ -1,5 +1,6 @@
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using Playtown.Engine;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Maths;
 using Playtown.Engine.Objects;
@@ -20,7 +21,9 @@ namespace Playtown.Game.Props.Ropes;
 /// </summary>
 public sealed class DotManager : Component
 {
-    public static DotManager? instance;
+    public static ref DotManager? instance => ref s_instance.Value;
+
+    private static readonly RuntimeLocal<DotManager?> s_instance = new();
 
     /// <summary>The template of a stroke's start: an object with a line renderer.</summary>
     public SceneObject? dot;
@@ -64,8 +67,6 @@ public sealed class DotManager : Component
 
     /// <summary>The pad's lines, oldest first.</summary>
     public IReadOnlyList<LineRenderer> Lines => _lines;
-
-    internal static void ResetStatics() => instance = null;
 
     protected override void OnFirstFrame() => instance = this;
 

@@ -1,6 +1,7 @@
 using Playtown.Engine.Input;
 using Playtown.Engine.Interface;
 using Playtown.Engine.Maths;
+using Playtown.Engine.Text;
 using Playtown.Game.App;
 using Playtown.Game.App.Settings;
 using Playtown.Game.Interaction;
@@ -43,8 +44,33 @@ public sealed class SettingsPanelTests : BuiltGameTest
         Assert.Empty(Host.Logs.Errors);
     }
 
+    [Fact]
+    public void LanguageRow_TakesTheNextLanguage_ForEveryText_AndKeepsIt()
+    {
+        Open("MainMenu");
+        Panel.Open();
+        Host.Step();
+        var row = Live("Language");
+        var texts = Library.Texts;
+        Assert.Equal("Language: English", row.Get<LanguageChoice>()!.label!.Text);
+
+        Host.Tap(CentreOf(row));
+        Host.Step();
+        Assert.Equal("es", texts.Current.Code);
+        Assert.Equal("Idioma: Español", row.Get<LanguageChoice>()!.label!.Text);
+        Assert.Equal("Adultos", Runtime.Find("GrownUpsButton")!.GetAllInSubtree<TextLabel>()[0].Text);
+        Assert.Equal("es", TextLibrary.Chosen(Runtime.Preferences, _ => "de_DE.UTF-8", "").Code);
+
+        // Round past the last language to the first.
+        for (var i = 1; i < Language.All.Count; i++)
+        {
+            Host.Tap(CentreOf(row));
+        }
+
+        Assert.Equal("en", texts.Current.Code);
+    }
+
     [Theory]
-    [InlineData(1)]
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(10)]
@@ -53,6 +79,7 @@ public sealed class SettingsPanelTests : BuiltGameTest
         Open("MainMenu");
         var rows = Panel.rows!;
         var first = rows.GetChild(0).SceneObject;
+        var shipped = rows.ChildCount;
         for (var i = rows.ChildCount; i < count; i++)
         {
             Runtime.Instantiate(first, rows);
@@ -68,7 +95,7 @@ public sealed class SettingsPanelTests : BuiltGameTest
             rects.Add(rows.GetChild(i).SceneObject.Get<InterfaceRect>()!.ScreenRect);
         }
 
-        Assert.Equal(count, rects.Count);
+        Assert.Equal(Math.Max(count, shipped), rects.Count);
         Assert.All(rects, r => Assert.True(sheet.Contains(r.Min) && sheet.Contains(r.Min + r.Size), $"{r} leaves the sheet {sheet}"));
         for (var i = 0; i < rects.Count; i++)
         {
