@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using Playtown.Engine.Drawing;
 using Playtown.Engine.Objects;
 using Playtown.Engine.Timing;
+using Playtown.Engine.Tweening;
 using Playtown.Game.Characters;
 using Playtown.Game.Interaction;
 using Playtown.Game.Persistence.Side;
@@ -62,6 +63,14 @@ public sealed partial class StateSaverAndLoader
     {
         // Where each saved thing stands as the place is built: where it goes back to when its saved position is nowhere the child can see.
         var homes = arrayOfObjectStateToSave.Select(i => Reachable(i) is { } item ? item.Transform.Position : Vector3.Zero).ToArray();
+
+        // Whatever is on its way (a glide, a fall, a ride's leg, which moves in world terms) would carry on from
+        // where the record puts it (an undo mid-ride) and end somewhere else.
+        foreach (var item in arrayOfObjectStateToSave)
+        {
+            Reachable(item)?.Transform.KillTweens();
+        }
+
         ApplyHierarchy(record.arrayOfStructure);
         if (myCamera is { IsDestroyed: false } cam)
         {

@@ -1,5 +1,6 @@
 using Playtown.Engine.Animation;
 using Playtown.Game.Characters;
+using Playtown.Game.Interaction;
 using Playtown.Game.Props.Machines;
 
 namespace Playtown.Game.Persistence.Side;
@@ -14,7 +15,7 @@ internal sealed class PersonSide : SideKind<CharacterManager>
 
     protected override SideEntry Capture(CharacterManager person, string path) =>
         new(Kind, path, Pose(person),
-            person.currentDressNumber, person.currentShoeNumber, person.currentGloveNumber, Flag(person.isInCharacterBar), Flag(HandsShown(person)));
+            person.currentDressNumber, person.currentShoeNumber, person.currentGloveNumber, Flag(InTheBar(person)), Flag(HandsShown(person)));
 
     protected override void Apply(CharacterManager person, SideEntry entry)
     {
@@ -61,7 +62,7 @@ internal sealed class PersonSide : SideKind<CharacterManager>
     // began) in the standing pose every person starts in, so that the wave is not played again on the next visit.
     private static string Pose(CharacterManager person)
     {
-        if (person.isInCharacterBar)
+        if (InTheBar(person))
         {
             return "";
         }
@@ -78,6 +79,22 @@ internal sealed class PersonSide : SideKind<CharacterManager>
 
         return animator.Controller?.Find(clip) is { EndsAsItBegins: true } && animator.Clips.Count > 0 ? animator.Clips[0].Name : clip;
     }
+
+    // In the bar as the save finds it: standing on one of its points (taken in there by a finger or by a drop
+    // that found nowhere), or in the finger, picked up from one, where the level record puts it back.
+    private static bool InTheBar(CharacterManager person)
+    {
+        if (ItemMover.selectedItem == person.SceneObject && ItemMover.instance is { } mover)
+        {
+            return IsStandingPoint(mover.PickedFrom.Parent);
+        }
+
+        var t = person.Transform;
+        return person.isInCharacterBar || (IsStandingPoint(t.Parent) && t.Parent!.GetChild(0) == t);
+    }
+
+    private static bool IsStandingPoint(Engine.Objects.Transform? point) =>
+        point is not null && CharacterBarController.instance is { IsDestroyed: false } bar && Array.IndexOf(bar.arrayOfStandingPoints, point) >= 0;
 
     private static bool HandsShown(CharacterManager person) =>
         person.arrayOfHands.Length > 0 && person.arrayOfHands[0] is { SceneObject.ActiveSelf: true };
