@@ -99,6 +99,8 @@ public sealed class SceneSaverTests : GameTest
         var save = StateSaverAndLoader.instance.SavePath!;
 
         Host.Tap(Centre(Runtime.Find("StartAgain")!));
+        // A finger reaches the gate's answer a frame after the gate opens, once its buttons are laid out.
+        Host.Step();
         var gate = Runtime.FindComponent<ParentalGate>();
         Assert.NotNull(gate);
         Assert.True(File.Exists(save));
