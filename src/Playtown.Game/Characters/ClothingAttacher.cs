@@ -245,7 +245,8 @@ public abstract class ClothingAttacher : Interactable
     private void ComeBack()
     {
         Transform.SetParent(null, keepWorld: true);
-        Transform.Position = originalPosition;
+        // The start was kept relative to the home parent; out of the bin it stands at that place in the world.
+        Transform.Position = initParent is { SceneObject.IsDestroyed: false } home ? home.TransformPoint(originalPosition) : originalPosition;
         Transform.TweenScale(originalScale, ComeBackSeconds);
     }
 }

@@ -208,8 +208,10 @@ public sealed class ClothingTests : CharacterTest
         Assert.InRange(it.Transform.Position.Y, -5f, 5f);
     }
 
-    [Fact]
-    public void Garment_DroppedInABinThatThrowsThingsAway_ComesBackWhereItStarted_OutOfTheBin()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Garment_DroppedInABinThatThrowsThingsAway_ComesBackWhereItStarted_OutOfTheBin(bool builtOnARack)
     {
         PlacingObjectData bin = null!;
         BuildRoom(s =>
@@ -217,6 +219,13 @@ public sealed class ClothingTests : CharacterTest
             bin = Area(s, "Bin", new Vector3(4f, 0f, 0f), new Vector2(1.5f, 1.5f), 60, Vector2.Zero);
             bin.isTouchedObjectReset = true;
             _shirt.arrayOfAreasToCollideWith = [bin.SceneObject.Get<Collider2D>()];
+            if (builtOnARack)
+            {
+                // Its start is then kept relative to the rack: (3, -1) from the rack's (-6, 2).
+                var rack = s.CreateObject("Rack");
+                rack.Transform.LocalPosition = new Vector3(-6f, 2f, 0f);
+                _shirt.Transform.SetParent(rack.Transform, keepWorld: true);
+            }
         });
         Host.Step();
 
