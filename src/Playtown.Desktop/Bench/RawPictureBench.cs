@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -10,7 +9,7 @@ namespace Playtown.Desktop.Bench;
 /// </summary>
 internal static class RawPictureBench
 {
-    public static unsafe void Run(int frames, int width, int height)
+    public static void Run(int frames, int width, int height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Playtown raw picture");
@@ -29,37 +28,10 @@ internal static class RawPictureBench
             }
         }
 
-        Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var texture = RawBench.Upload(pixels, width, height);
         var whole = new Rectangle(0, 0, width, height);
-        var warmup = Math.Min(30, frames / 4);
-        var clock = new Stopwatch();
-        var cpuFrom = TimeSpan.Zero;
-        for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
-        {
-            if (f == warmup)
-            {
-                clock.Start();
-                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(texture, whole, whole, Vector2.Zero, 0f, Color.White);
-            Raylib.EndDrawing();
-        }
-
-        var measured = frames - warmup;
-        Console.WriteLine(
-            $"one full-screen picture with raw raylib, {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames, " +
-            $"{(Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
+        var figures = RawBench.Time(frames, () => Raylib.DrawTexturePro(texture, whole, whole, Vector2.Zero, 0f, Color.White));
+        Console.WriteLine($"one full-screen picture with raw raylib, {width}x{height}: {figures}");
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
     }

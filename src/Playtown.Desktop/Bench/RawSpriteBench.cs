@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rgba32 = Playtown.Engine.Maths.Rgba32;
@@ -32,22 +31,14 @@ internal static class RawSpriteBench
         }
         """;
 
-    public static unsafe void Run(int count, int frames, int width, int height, bool engineShader)
+    public static void Run(int count, int frames, int width, int height, bool engineShader)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Playtown raw sprites");
         Raylib.SetTargetFPS(0);
 
         const int size = BenchSprites.TextureSize;
-        Texture2D texture;
-        fixed (byte* pixels = BenchSprites.BallPixels())
-        {
-            var image = new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var texture = RawBench.Upload(BenchSprites.BallPixels(), size, size);
 
         // Window pixels from the top-left, turned clockwise as the window's y runs down.
         var unit = height / BenchSprites.ViewHeight;
@@ -67,19 +58,8 @@ internal static class RawSpriteBench
 
         var shader = engineShader ? Raylib.LoadShaderFromMemory(MatrixVertexShader, Rendering.QuadSubmitter.FragmentShader) : default;
         var source = new Rectangle(0, 0, size, size);
-        var warmup = Math.Min(30, frames / 4);
-        var clock = new Stopwatch();
-        var cpuFrom = TimeSpan.Zero;
-        for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
+        var figures = RawBench.Time(frames, () =>
         {
-            if (f == warmup)
-            {
-                clock.Start();
-                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             if (engineShader)
             {
                 Raylib.BeginShaderMode(shader);
@@ -94,14 +74,8 @@ internal static class RawSpriteBench
             {
                 Raylib.EndShaderMode();
             }
-
-            Raylib.EndDrawing();
-        }
-
-        var measured = frames - warmup;
-        Console.WriteLine(
-            $"{count} raw raylib sprites ({(engineShader ? "the engine's shader" : "the default shader")}), {width}x{height}: {measured / Math.Max(clock.Elapsed.TotalSeconds, 1e-9):F1} frames per second over {measured} frames, " +
-            $"{(Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalMilliseconds / Math.Max(1, measured):F2} ms of processor time a frame (all threads)");
+        });
+        Console.WriteLine($"{count} raw raylib sprites ({(engineShader ? "the engine's shader" : "the default shader")}), {width}x{height}: {figures}");
         if (engineShader)
         {
             Raylib.UnloadShader(shader);
