@@ -44,10 +44,7 @@ public class AccessBenchmarks : IDisposable
 
         _thing = _host.Runtime.FindAllComponents<Interactable>().First(t => t.isAllowToDrag && t.arrayOfAreasToCollideWith.Length > 0 && t.SceneObject.ActiveInHierarchy);
         _targets = new AccessTargets();
-        for (var i = 0; i < 200; i++)
-        {
-            Frame();
-        }
+        _host.Step(200);
     }
 
     [GlobalCleanup]

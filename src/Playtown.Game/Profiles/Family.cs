@@ -77,7 +77,7 @@ public sealed class Family
     public string FolderOf(Child child)
     {
         ArgumentNullException.ThrowIfNull(child);
-        return child.IsFirst ? DataFolder : Path.Combine(DataFolder, FolderName, child.Number.ToString(CultureInfo.InvariantCulture));
+        return child.IsFirst ? DataFolder : ChildFolder(child.Number);
     }
 
     /// <summary>The path of <paramref name="fileName"/> in the current child's folder; names that would leave it are refused.</summary>
@@ -118,7 +118,7 @@ public sealed class Family
     /// <summary>Makes <paramref name="number"/> the child who plays; false when there is no such child.</summary>
     public bool Pick(int number)
     {
-        if (_children.All(c => c.Number != number))
+        if (_children.Find(c => c.Number == number) is not { } child)
         {
             _runtime.Log.LogWarning("There is no child {Number} to pick", number);
             return false;
@@ -129,7 +129,6 @@ public sealed class Family
             return true;
         }
 
-        var child = _children.Find(c => c.Number == number)!;
         if (!child.IsFirst && DataFolderCheck.FolderProblem(FolderOf(child)) is { } problem)
         {
             _runtime.Log.LogError("Child {Number} cannot play now, so the child before goes on: the folder {Folder} cannot be used: {Problem}", number, FolderOf(child), problem);
@@ -275,9 +274,11 @@ public sealed class Family
     // A folder left with files in it, or something else standing where the folder goes, is not a new child's.
     private bool IsTaken(int number)
     {
-        var folder = Path.Combine(DataFolder, FolderName, number.ToString(CultureInfo.InvariantCulture));
+        var folder = ChildFolder(number);
         return File.Exists(folder) || (Directory.Exists(folder) && Directory.EnumerateFileSystemEntries(folder).Any());
     }
+
+    private string ChildFolder(int number) => Path.Combine(DataFolder, FolderName, number.ToString(CultureInfo.InvariantCulture));
 
     private string BackupFolder(Child child, string why)
     {
